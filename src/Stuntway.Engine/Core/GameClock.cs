@@ -1,0 +1,75 @@
+namespace Stuntway.Engine.Core;
+
+/// <summary>
+/// Game time. One global time scale, shared by every scene and kept across loads; frame time and routine waits
+/// are scaled game time, physics runs in fixed steps of game time (0.25 is slow motion, 0 stops it).
+/// </summary>
+public sealed class GameClock
+{
+    float timeScale = 1f;
+    double fixedAccumulator;
+
+    /// <summary>Longest frame the clock accepts: a stall of the host does not become one huge step.</summary>
+    public float MaxUnscaledDeltaTime { get; set; } = 0.25f;
+
+    /// <summary>Length of one physics step, in seconds of game time.</summary>
+    public float FixedDeltaTime { get; set; } = 0.01f;
+
+    /// <summary>Cap on physics steps in one frame; the rest of the backlog is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is 0 or more.");
+            timeScale = value;
+        }
+    }
+
+    /// <summary>Scaled seconds of the current frame (the fixed step inside a physics step).</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
+
+    public float FrameDeltaTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Seconds of game time since the start; stands still while the scale is 0.</summary>
+    public double GameTime { get; private set; }
+    public double UnscaledTime { get; private set; }
+    public long FrameCount { get; internal set; }
+    internal bool InFixedStep { get; set; }
+
+    internal void Advance(float unscaled)
+    {
+        unscaled = Math.Clamp(unscaled, 0f, MaxUnscaledDeltaTime);
+        UnscaledDeltaTime = unscaled;
+        UnscaledTime += unscaled;
+        FrameDeltaTime = unscaled * timeScale;
+        GameTime += FrameDeltaTime;
+        fixedAccumulator += FrameDeltaTime;
+    }
+
+    internal void AdvanceUnscaledOnly(float unscaled)
+    {
+        unscaled = Math.Clamp(unscaled, 0f, MaxUnscaledDeltaTime);
+        UnscaledDeltaTime = unscaled;
+        UnscaledTime += unscaled;
+        FrameDeltaTime = 0f;
+    }
+
+    internal int TakeFixedSteps()
+    {
+        // A small tolerance keeps 1/60 s frames over 1/120 s steps from missing a step to rounding.
+        const double epsilon = 1e-9;
+        int steps = 0;
+        while (fixedAccumulator + epsilon >= FixedDeltaTime && steps < MaxFixedStepsPerFrame)
+        {
+            fixedAccumulator -= FixedDeltaTime;
+            steps++;
+        }
+        if (steps == MaxFixedStepsPerFrame && fixedAccumulator > FixedDeltaTime) fixedAccumulator = 0;
+        if (fixedAccumulator < 0) fixedAccumulator = 0;
+        return steps;
+    }
+}

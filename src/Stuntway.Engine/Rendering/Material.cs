@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Stuntway.Engine.Rendering;
+
+/// <summary>How a surface looks: a colour, an optional texture with an offset and tiling, lit or unlit.</summary>
+public sealed class Material
+{
+    public const string MainTex = "_MainTex";
+
+    public Material(string name, Color color)
+    {
+        Name = name;
+        Color = color;
+    }
+
+    public string Name { get; set; }
+    public Color Color { get; set; }
+    public Texture2D? MainTexture { get; set; }
+    public Vector2 MainTextureOffset { get; set; }
+    public Vector2 MainTextureScale { get; set; } = Vector2.One;
+
+    /// <summary>Drawn without the light: flames, sky props, glowing signs.</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>Drawn with blending, after the solid objects.</summary>
+    public bool Transparent => Color.A < 0.999f;
+
+    public void SetTexture(string property, Texture2D? texture)
+    {
+        CheckProperty(property);
+        MainTexture = texture;
+    }
+
+    public Texture2D? GetTexture(string property)
+    {
+        CheckProperty(property);
+        return MainTexture;
+    }
+
+    public void SetTextureOffset(string property, Vector2 offset)
+    {
+        CheckProperty(property);
+        MainTextureOffset = offset;
+    }
+
+    public Vector2 GetTextureOffset(string property)
+    {
+        CheckProperty(property);
+        return MainTextureOffset;
+    }
+
+    static void CheckProperty(string property)
+    {
+        if (property != MainTex) throw new ArgumentException($"Materials have one texture, \"{MainTex}\"; '{property}' is unknown.", nameof(property));
+    }
+
+    public Material Clone() => (Material)MemberwiseClone();
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,16 @@
+namespace Stuntway.Engine.Storage;
+
+/// <summary>
+/// The stored settings: a persistent map from a key to one int, float or string. A missing key reads 0 or the
+/// empty string, and so does a key read as another type than it holds. Every write is stored at once.
+/// </summary>
+public interface ISettingsStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetFloat(string key, float value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    bool HasKey(string key);
+}

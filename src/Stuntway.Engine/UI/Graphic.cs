@@ -1,0 +1,61 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
+
+namespace Stuntway.Engine.UI;
+
+/// <summary>A widget that draws: an image, a raw image or a text. A raycast target catches clicks over it.</summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+    public bool RaycastTarget { get; set; } = true;
+}
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }
+
+/// <summary>A coloured or textured rectangle; filled images show only <see cref="FillAmount"/> of it.</summary>
+public sealed class Image : Graphic
+{
+    float fillAmount = 1f;
+
+    public Texture2D? Texture { get; set; }
+
+    /// <summary>Shows only part of the image, by <see cref="FillAmount"/>.</summary>
+    public bool Filled { get; set; }
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>0 to 1; values outside are kept within that range.</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Rounded corners, as a fraction of the shorter side (0 square, 0.5 pill).</summary>
+    public float Roundness { get; set; }
+}
+
+/// <summary>A texture shown as it is (an ad's icon, a preview).</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture2D? Texture { get; set; }
+}
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>A line or block of text in the game's font.</summary>
+public sealed class Text : Graphic
+{
+    public Text() => RaycastTarget = false;
+
+    public string Value { get; set; } = "";
+    public float FontSize { get; set; } = 28f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>A dark outline behind the letters, for text over the 3D world.</summary>
+    public bool Outline { get; set; }
+}

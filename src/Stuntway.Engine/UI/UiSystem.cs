@@ -1,0 +1,126 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
+
+namespace Stuntway.Engine.UI;
+
+/// <summary>
+/// Routes the pointer to widgets: the topmost widget under the pointer is highlighted, pressed on a mouse press,
+/// and clicked when the press ends over it. Widgets on inactive objects take nothing, and a graphic that is a
+/// raycast target blocks what lies behind it.
+/// </summary>
+public sealed class UiSystem
+{
+    readonly GameEngine engine;
+    Selectable? hovered;
+    Selectable? pressed;
+    Slider? dragging;
+
+    internal UiSystem(GameEngine engine) => this.engine = engine;
+
+    public Selectable? Hovered => hovered;
+
+    /// <summary>The widget chosen with the keyboard or gamepad, if any.</summary>
+    public Selectable? Selected { get; set; }
+
+    /// <summary>Active canvases, bottom first (the order they draw in).</summary>
+    public List<Canvas> CanvasesInDrawOrder()
+    {
+        var list = engine.Scenes.FindComponents<Canvas>(includeInactive: false).Where(c => c.IsActiveAndEnabled).ToList();
+        // Stable: equal orders keep scene order.
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+
+    internal void Process(bool suspendedOnly)
+    {
+        var input = engine.Input;
+        var hit = HitTest(input.MousePosition, suspendedOnly);
+        if (hovered != hit)
+        {
+            if (hovered != null) hovered.IsHighlighted = false;
+            hovered = hit;
+            if (hovered != null) hovered.IsHighlighted = true;
+        }
+
+        if (input.GetMouseButtonDown(MouseButton.Left))
+        {
+            pressed = hit is { CanBeUsed: true } ? hit : null;
+            if (pressed != null) pressed.IsPressed = true;
+            dragging = pressed as Slider;
+        }
+        if (dragging != null && input.GetMouseButton(MouseButton.Left)) Drag(dragging, input.MousePosition);
+
+        if (input.GetMouseButtonUp(MouseButton.Left))
+        {
+            var p = pressed;
+            pressed = null;
+            dragging = null;
+            if (p != null)
+            {
+                p.IsPressed = false;
+                if (p == hit && p.CanBeUsed && p is not Slider) p.Press();
+            }
+        }
+        if (pressed != null && !pressed.IsActiveAndEnabled) { pressed.IsPressed = false; pressed = null; dragging = null; }
+    }
+
+    void Drag(Slider slider, Vector2 mouse)
+    {
+        var rect = slider.GetComponent<UiRect>();
+        var canvas = rect?.Canvas;
+        if (rect == null || canvas == null) return;
+        var p = mouse / Math.Max(canvas.ScaleFactor, 1e-6f);
+        var r = rect.Rect;
+        if (r.Width > 0) slider.NormalizedValue = (p.X - r.X) / r.Width;
+    }
+
+    /// <summary>The topmost usable-or-blocking widget under a window pixel; null over empty space or a blocker.</summary>
+    public Selectable? HitTest(Vector2 windowPixel, bool suspendedOnly = false)
+    {
+        var canvases = CanvasesInDrawOrder();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (suspendedOnly && !canvas.RunsWhileSuspended) continue;
+            var p = windowPixel / Math.Max(canvas.ScaleFactor, 1e-6f);
+            if (HitInTree(canvas.GameObject, p, out var found)) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Walks a tree from the top of the drawing order; true when something under the point stops the search.</summary>
+    static bool HitInTree(GameObject go, Vector2 p, out Selectable? found)
+    {
+        found = null;
+        if (!go.ActiveSelf) return false;
+        var children = go.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (HitInTree(children[i].GameObject, p, out found)) return true;
+
+        var rect = go.GetComponent<UiRect>();
+        if (rect == null || !rect.Rect.Contains(p)) return false;
+        var selectable = go.GetComponent<Selectable>();
+        if (selectable != null && selectable.IsActiveAndEnabled)
+        {
+            found = selectable;
+            return true;
+        }
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic != null && graphic.RaycastTarget && graphic.IsActiveAndEnabled)
+        {
+            found = SelectableAbove(go);
+            return true;
+        }
+        return false;
+    }
+
+    static Selectable? SelectableAbove(GameObject go)
+    {
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        {
+            var s = t.GameObject.GetComponent<Selectable>();
+            if (s != null) return s.IsActiveAndEnabled ? s : null;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,11 @@
+using Stuntway.Engine.Scenes;
+
+namespace Stuntway.Game.layouts;
+
+public static class TestTrackLayout
+{
+    public static void Build(Scene scene)
+    {
+        PlaceholderLayout.Build(scene, scene.Name);
+    }
+}

@@ -1,0 +1,82 @@
+using Stuntway.Desktop;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Storage;
+using Stuntway.Game;
+
+namespace Stuntway;
+
+/// <summary>Starts the game from parsed options: data folder, log, stored settings, services, first scene, host.</summary>
+public static class GameLauncher
+{
+    public const int ScriptError = 1;
+    public const int BadStart = 2;
+
+    public static int Launch(LaunchOptions options)
+    {
+        GameScript? script = null;
+        if (options.ScriptPath != null)
+        {
+            try { script = GameScript.Load(options.ScriptPath); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine($"stuntway: {e.Message}");
+                return ScriptError;
+            }
+        }
+
+        var registry = GameBuild.CreateScenes();
+        if (options.StartScene != null && registry.IndexOf(options.StartScene) < 0)
+        {
+            Console.Error.WriteLine($"stuntway: --scene: there is no scene '{options.StartScene}'. Scenes: {string.Join(", ", registry.Names)}.");
+            return BadStart;
+        }
+
+        if (!options.Headless && !DisplayCheck.CanOpenDisplay(out var why))
+        {
+            Console.Error.WriteLine(DisplayCheck.HowToRun(why));
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
+        var log = new DebugLog();
+        bool dataDirUsable = TryCreate(options.DataDir);
+        if (dataDirUsable) log.OpenFile(Path.Combine(options.DataDir, "stuntway.log"));
+        ISettingsStore settings = SettingsStores.Open(options.DataDir, log);
+
+        using var engine = new GameEngine(registry, settings, log, options.Seed) { Options = options };
+        log.Write(LogLevel.Info, $"Stuntway starting: data folder {options.DataDir}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");
+        GameSetup.Install(engine);
+
+        if (options.StartScene != null) engine.Scenes.LoadImmediately(options.StartScene);
+        else engine.Scenes.LoadImmediately(0);
+
+        var runner = script == null ? null : new ScriptRunner(script, engine);
+        int code;
+        if (options.Headless)
+        {
+            var host = new HeadlessHost(engine) { Script = runner };
+            code = host.Run(options.MaxFrames);
+        }
+        else
+        {
+            code = WindowHost.Run(engine, options, runner);
+        }
+        if (runner?.Failure != null) Console.Error.WriteLine($"stuntway: script failed: {runner.Failure}");
+        log.Flush();
+        return code;
+    }
+
+    static bool TryCreate(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"stuntway: cannot use the data folder {dir} ({e.Message}); progress is kept in memory only for this run.");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Scenes;
+using Xunit;
+
+namespace Stuntway.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Label = "";
+        protected override void Awake() => Calls.Add($"{Label}.awake");
+        protected override void OnEnable() => Calls.Add($"{Label}.enable");
+        protected override void Start() => Calls.Add($"{Label}.start");
+        protected override void Update() => Calls.Add($"{Label}.update");
+        protected override void LateUpdate() => Calls.Add($"{Label}.late");
+        protected override void OnDisable() => Calls.Add($"{Label}.disable");
+        protected override void OnDestroy() => Calls.Add($"{Label}.destroy");
+    }
+
+    static SceneRegistry TwoScenes() => new SceneRegistry()
+        .Add("first", _ =>
+        {
+            new GameObject("a").AddComponent<Recorder>(r => r.Label = "a");
+            var hidden = new GameObject("hidden");
+            hidden.AddComponent<Recorder>(r => r.Label = "hidden");
+            hidden.SetActive(false);
+        })
+        .Add("second", _ => new GameObject("b").AddComponent<Recorder>(r => r.Label = "b"));
+
+    [Fact]
+    public void Creation_first_run_and_frames_come_in_order_across_a_scene_load()
+    {
+        Recorder.Calls.Clear();
+        using var game = new TestGame(TwoScenes()).Load("first");
+        Assert.Equal(new[] { "a.awake", "a.enable" }, Recorder.Calls);
+
+        game.Step();
+        Assert.Equal(new[] { "a.awake", "a.enable", "a.start", "a.update", "a.late" }, Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        SceneManager.LoadScene("second");
+        game.Step(); // the load replaces the scene at the start of the next frame
+        Assert.Equal(new[] { "a.disable", "a.destroy", "b.awake", "b.enable", "b.start", "b.update", "b.late" }, Recorder.Calls);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void An_inactive_object_wakes_on_first_activation()
+    {
+        Recorder.Calls.Clear();
+        using var game = new TestGame(TwoScenes()).Load("first");
+        game.Step();
+        Assert.DoesNotContain("hidden.awake", Recorder.Calls);
+        GameObject.Find("a")!.Engine.Scenes.FindObject("hidden", includeInactive: true)!.SetActive(true);
+        Assert.Contains("hidden.awake", Recorder.Calls);
+        game.Step();
+        Assert.Contains("hidden.start", Recorder.Calls);
+    }
+
+    [Fact]
+    public void Destruction_happens_at_the_end_of_the_frame()
+    {
+        Recorder.Calls.Clear();
+        using var game = new TestGame(TwoScenes()).Load("first");
+        game.Step();
+        var a = GameObject.Find("a")!;
+        a.Destroy();
+        Assert.True(a.IsAlive);
+        Assert.NotNull(GameObject.Find("a"));
+        game.Step();
+        Assert.False(a.IsAlive);
+        Assert.Null(GameObject.Find("a"));
+        Assert.Equal("a.destroy", Recorder.Calls[^1]);
+    }
+}
