@@ -7,5 +7,7 @@ public static class GameSetup
 {
     public static void Install(GameEngine engine)
     {
+        ServicesSetup.Install(engine);
+        ads.AdsSetup.Install(engine);
     }
 }
