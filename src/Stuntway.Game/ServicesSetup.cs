@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Services.Analytics;
+using Stuntway.Engine.Services.RemoteConfig;
 
 namespace Stuntway.Game;
 
@@ -7,5 +10,39 @@ public static class ServicesSetup
 {
     public static void Install(GameEngine engine)
     {
+        var options = engine.Options;
+        var settings = BuildSettings.Load(options.ConfigDir);
+        engine.Services.Set(settings);
+
+        // The command line's source wins over the build's own.
+        string? source = string.IsNullOrWhiteSpace(options.RemoteConfig) ? settings.RemoteConfig : options.RemoteConfig;
+        engine.Services.Set(new RemoteConfigService(new RemoteConfigOptions { Source = source, DataDir = options.DataDir }, engine.MainThread, engine.Log));
+        engine.Services.Set(new AnalyticsService(new AnalyticsOptions { DataDir = options.DataDir }));
+
+        if (!options.Headless) engine.Platform.OpenUrl = OpenInBrowser;
+    }
+
+    /// <summary>
+    /// Opens a web page with the desktop's opener. Only absolute http(s) addresses are opened, and the address
+    /// goes to the opener as one argument, never through a shell.
+    /// </summary>
+    static void OpenInBrowser(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"Not opening '{url}': only http and https pages are opened.");
+            return;
+        }
+        try
+        {
+            var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+            using var process = Process.Start(start);
+            Log.Info($"Opened {uri.AbsoluteUri} in the browser.");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}. Open it by hand in a browser.");
+        }
     }
 }

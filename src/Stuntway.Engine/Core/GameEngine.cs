@@ -36,6 +36,7 @@ public sealed class GameEngine : IDisposable
     public FrameSuspension Suspension { get; } = new();
     public ServiceRegistry Services { get; } = new();
     public Hosting.LaunchOptions Options { get; set; } = new();
+    public Tweens.TweenRunner Tweens { get; }
 
     /// <summary>Set by <see cref="Application.Quit"/>: the host ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -56,6 +57,7 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManagerCore(this, registry);
         Ui = new UiSystem(this);
+        Tweens = new Tweens.TweenRunner(this);
     }
 
     public void RequestQuit(int exitCode = 0)
@@ -101,6 +103,7 @@ public sealed class GameEngine : IDisposable
         Ui.Process(suspendedOnly: false);
         Behaviours.RunUpdate();
         Routines.RunDue();
+        Tweens.Update();
         Behaviours.RunLateUpdate();
         Behaviours.RunGui();
         Audio.Update(this, unscaledDeltaTime);

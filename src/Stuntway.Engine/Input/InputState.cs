@@ -29,6 +29,8 @@ public sealed class InputState
     readonly bool[] padDown = new bool[ButtonCount];
     readonly bool[] padTarget = new bool[ButtonCount];
     readonly bool[] padPendingDown = new bool[ButtonCount];
+    readonly bool[] padUp = new bool[ButtonCount];
+    readonly bool[] padPendingUp = new bool[ButtonCount];
     readonly float[] axes = new float[6];
 
     /// <summary>Mouse position in window pixels, origin top-left.</summary>
@@ -58,7 +60,7 @@ public sealed class InputState
         int b = (int)button;
         if (padTarget[b] == down) return;
         padTarget[b] = down;
-        if (down) padPendingDown[b] = true;
+        if (down) padPendingDown[b] = true; else padPendingUp[b] = true;
     }
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => axes[(int)axis] = Math.Clamp(value, -1f, 1f);
@@ -70,11 +72,7 @@ public sealed class InputState
         for (int b = 0; b < 3; b++)
             Settle(ref mousePendingDown[b], ref mousePendingUp[b], mouseTarget[b], out mouseDown[b], out mouseUp[b], out mouseHeld[b]);
         for (int b = 0; b < ButtonCount; b++)
-        {
-            padDown[b] = padPendingDown[b];
-            padHeld[b] = padTarget[b] || padPendingDown[b];
-            padPendingDown[b] = false;
-        }
+            Settle(ref padPendingDown[b], ref padPendingUp[b], padTarget[b], out padDown[b], out padUp[b], out padHeld[b]);
     }
 
     static void Settle(ref bool pendingDown, ref bool pendingUp, bool target, out bool down, out bool up, out bool held)
@@ -103,5 +101,6 @@ public sealed class InputState
     public bool GetMouseButtonUp(MouseButton b) => mouseUp[(int)b];
     public bool GetGamepadButton(GamepadButton b) => padHeld[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => padDown[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => padUp[(int)b];
     public float GetGamepadAxis(GamepadAxis a) => axes[(int)a];
 }

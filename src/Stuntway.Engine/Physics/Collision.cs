@@ -11,4 +11,7 @@ public sealed class Collision
     public Collider Collider { get; }
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
+
+    /// <summary>The other side's body, when it moves.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 }

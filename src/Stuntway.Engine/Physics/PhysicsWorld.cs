@@ -1,19 +1,452 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Stuntway.Engine.Core;
 using Stuntway.Engine.Scenes;
 
 namespace Stuntway.Engine.Physics;
 
-/// <summary>The physics of one scene, stepped in fixed steps of game time.</summary>
+/// <summary>
+/// The physics of one scene, stepped in fixed steps of game time, single-threaded and in a repeatable order, so the
+/// same inputs give the same positions on every run. Colliders and bodies join and leave lazily: what changed since
+/// the last step is brought in line before the next one (or before a ray is cast). After each step the trigger and
+/// collision reports of that step go to the behaviours of both sides.
+/// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    readonly World world;
+    readonly List<BodyRecord> records = new();
+    readonly List<Collider> dirtyColliders = new();
+    readonly HashSet<Collider> dirtyColliderSet = new();
+    readonly List<Rigidbody> dirtyBodies = new();
+    readonly HashSet<Rigidbody> dirtyBodySet = new();
+    readonly HashSet<BodyRecord> massChanged = new();
+    readonly Dictionary<RigidBodyShape, Collider> bodyShapeColliders = new();
+    readonly List<(Collider Trigger, Collider Other, BodyRecord OtherRecord)> overlaps = new();
+    Dictionary<(int, long), TriggerContact> triggerContacts = new();
+    Dictionary<(int, long), TriggerContact> nextTriggerContacts = new();
+    readonly Dictionary<(int, int), int> contactCounts = new();
+    readonly List<ContactChange> contactChanges = new();
+    readonly List<PhysicsEvent> events = new();
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    BodyRecord? rayIgnore;
+    bool rayHitsTriggers;
+    int nextId;
+    bool disposed;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        world = new World { SolveMode = SolveMode.Deterministic };
+        world.NarrowPhaseFilter = new TriggerFilter(world.NarrowPhaseFilter, RecordOverlap, ColliderOf);
+        rayFilter = RayAccepts;
+    }
 
     public Scene Scene { get; }
 
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToNumerics();
+        set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Colliders taking part now (after the changes of this frame were applied).</summary>
+    public int ColliderCount
+    {
+        get
+        {
+            SyncMembership();
+            int n = 0;
+            foreach (var r in records) n += r.Colliders.Count;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// The nearest collider along a ray, skipping the body <paramref name="ignore"/> (a car's own chassis) and,
+    /// unless asked, trigger volumes. A ray that starts inside a shape hits it at distance 0, facing back along the ray.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false)
+    {
+        hit = default;
+        if (disposed) return false;
+        float length = direction.Length();
+        if (!(length > 1e-9f) || !float.IsFinite(length) || !(maxDistance > 0) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
+        SyncMembership();
+        var dir = direction / length;
+        rayIgnore = ignore?.Record;
+        rayHitsTriggers = hitTriggers;
+        bool found = world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda);
+        rayIgnore = null;
+        if (!found || proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not BodyRecord record) return false;
+        var collider = ColliderOf(shape, record);
+        if (collider == null) return false;
+        var n = normal.ToNumerics();
+        if (n.LengthSquared() < 1e-12f) n = -dir;
+        hit = new RaycastHit(origin + dir * lambda, Vector3.Normalize(n), lambda, collider);
+        return true;
+    }
+
+    bool RayAccepts(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || shape.RigidBody.Tag is not BodyRecord record) return false;
+        if (record == rayIgnore) return false;
+        if (rayHitsTriggers || !record.HasTrigger) return true;
+        return ColliderOf(shape, record) is { IsTrigger: false };
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (disposed) return;
+        if (dirtyColliderSet.Add(c)) dirtyColliders.Add(c);
+    }
+
+    internal void MarkDirty(Rigidbody rb)
+    {
+        if (disposed) return;
+        if (dirtyBodySet.Add(rb)) dirtyBodies.Add(rb);
+    }
+
     internal void Step(float dt)
     {
+        if (disposed || dt <= 0) return;
+        SyncMembership();
+        PushMovedTransforms();
+        if (records.Count == 0) return;
+        overlaps.Clear();
+        world.Step(dt, false);
+        PullBodyPoses();
+        ResolveTriggers();
+        ResolveContacts();
+        Dispatch();
+    }
+
+    /// <summary>Moves the body to where its object now stands, keeping its velocity.</summary>
+    internal void PushPose(Rigidbody rb)
+    {
+        if (rb.Record is { } record) PushPose(record);
+    }
+
+    void PushPose(BodyRecord record)
+    {
+        var t = record.Transform;
+        var rotation = t.Rotation;
+        record.Body.Orientation = rotation.ToJ();
+        record.Body.Position = (record.Rigidbody == null ? t.Position : t.TransformPoint(record.Rigidbody.CenterOfMass)).ToJ();
+        record.Stamp = Stamp(t);
+    }
+
+    void PushMovedTransforms()
+    {
+        bool rebuilt = false;
+        foreach (var record in records)
+        {
+            long stamp = Stamp(record.Transform);
+            if (stamp == record.Stamp) continue;
+            if (record.Transform.LossyScale != record.Scale)
+            {
+                // A new scale needs new shapes.
+                foreach (var c in record.Colliders) MarkDirty(c);
+                rebuilt = true;
+                continue;
+            }
+            PushPose(record);
+        }
+        if (rebuilt) SyncMembership();
+    }
+
+    void PullBodyPoses()
+    {
+        foreach (var record in records)
+        {
+            var rb = record.Rigidbody;
+            if (rb == null || rb.IsKinematic || !record.Body.IsActive) continue;
+            var t = record.Transform;
+            var rotation = record.Body.Orientation.ToNumerics();
+            t.Rotation = rotation;
+            t.Position = record.Body.Position.ToNumerics() - Vector3.Transform(rb.CenterOfMass * t.LossyScale, rotation);
+            record.Stamp = Stamp(t);
+        }
+    }
+
+    /// <summary>Sum of the change counters from the object up to its root: moves when any of them moves.</summary>
+    static long Stamp(Transform t)
+    {
+        long s = 0;
+        for (var p = t; p != null; p = p.Parent) s += p.Version;
+        return s;
+    }
+
+    // ---- membership -------------------------------------------------------------------------------------------
+
+    void SyncMembership()
+    {
+        if (disposed) return;
+        while (dirtyBodies.Count > 0 || dirtyColliders.Count > 0)
+        {
+            if (dirtyBodies.Count > 0)
+            {
+                var bodies = dirtyBodies.ToArray();
+                dirtyBodies.Clear();
+                dirtyBodySet.Clear();
+                foreach (var rb in bodies) SyncBody(rb);
+            }
+            if (dirtyColliders.Count > 0)
+            {
+                var colliders = dirtyColliders.ToArray();
+                dirtyColliders.Clear();
+                dirtyColliderSet.Clear();
+                foreach (var c in colliders) SyncCollider(c);
+            }
+        }
+        foreach (var record in massChanged)
+            if (!record.Removed && record.Rigidbody != null) record.Body.SetMassInertia(record.Rigidbody.Mass);
+        massChanged.Clear();
+    }
+
+    static bool Wanted(Component c) => c.IsAlive && c.IsActiveAndEnabled;
+
+    void SyncBody(Rigidbody rb)
+    {
+        Vector3 v = rb.Velocity, w = rb.AngularVelocity;
+        if (rb.Record is { } old)
+        {
+            rb.KeepVelocities(v, w);
+            foreach (var c in old.Colliders.ToArray()) Detach(c);
+            RemoveRecord(old);
+            rb.Record = null;
+        }
+        if (!Wanted(rb)) return;
+
+        var body = world.CreateRigidBody();
+        var record = new BodyRecord(++nextId, body, rb);
+        body.Tag = record;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.Damping = rb.StepDamping();
+        body.EnableCcd = rb.ContinuousCollision;
+        body.Friction = rb.Friction;
+        body.Restitution = rb.Bounciness;
+        if (rb.NeverSleep) body.DeactivationTime = TimeSpan.MaxValue;
+        body.SetMassInertia(rb.Mass);
+        rb.Record = record;
+        rb.World = this;
+        AddRecord(record);
+        PushPose(record);
+        record.Scale = rb.Transform.LossyScale;
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = v.ToJ();
+            body.AngularVelocity = w.ToJ();
+        }
+        foreach (var c in rb.GameObject.GetComponents<Collider>()) MarkDirty(c);
+    }
+
+    void SyncCollider(Collider c)
+    {
+        if (c.Record != null) Detach(c);
+        if (!Wanted(c)) return;
+        var scale = c.Transform.LossyScale;
+        if (!c.HasVolume(scale)) return;
+
+        var rb = c.AttachedRigidbody;
+        if (rb != null && Wanted(rb))
+        {
+            if (rb.Record == null) SyncBody(rb);
+            AttachToBody(c, rb, scale);
+        }
+        else AttachStatic(c, scale);
+    }
+
+    void AttachToBody(Collider c, Rigidbody rb, Vector3 scale)
+    {
+        var record = rb.Record!;
+        foreach (var shape in c.CreateShapes(scale, (c.Center - rb.CenterOfMass) * scale))
+        {
+            record.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(shape);
+            bodyShapeColliders[shape] = c;
+        }
+        Join(c, record);
+        massChanged.Add(record);
+    }
+
+    void AttachStatic(Collider c, Vector3 scale)
+    {
+        var body = world.CreateRigidBody();
+        var record = new BodyRecord(++nextId, body, null);
+        body.Tag = record;
+        foreach (var shape in c.CreateShapes(scale, c.Center * scale))
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(shape);
+        }
+        body.MotionType = MotionType.Static;
+        body.Friction = c.Friction;
+        body.Restitution = c.Bounciness;
+        record.Scale = scale;
+        AddRecord(record);
+        Join(c, record);
+        PushPose(record);
+    }
+
+    void Join(Collider c, BodyRecord record)
+    {
+        if (c.Id == 0) c.Id = ++nextId;
+        c.World = this;
+        c.Record = record;
+        c.BuiltScale = record.Transform.LossyScale;
+        record.Colliders.Add(c);
+        record.HasTrigger |= c.IsTrigger;
+    }
+
+    void Detach(Collider c)
+    {
+        var record = c.Record;
+        if (record == null) return;
+        c.Record = null;
+        record.Colliders.Remove(c);
+        if (record.Rigidbody == null)
+        {
+            RemoveRecord(record);
+        }
+        else if (!record.Removed)
+        {
+            foreach (var shape in c.Shapes)
+            {
+                record.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                bodyShapeColliders.Remove(shape);
+            }
+            record.HasTrigger = record.Colliders.Exists(static x => x.IsTrigger);
+            massChanged.Add(record);
+        }
+        else
+        {
+            foreach (var shape in c.Shapes) bodyShapeColliders.Remove(shape);
+        }
+        c.Shapes.Clear();
+    }
+
+    void AddRecord(BodyRecord record)
+    {
+        records.Add(record);
+        record.Body.BeginCollide += a => ContactBegan(record, a);
+        record.Body.EndCollide += a => ContactEnded(record, a);
+    }
+
+    void RemoveRecord(BodyRecord record)
+    {
+        if (record.Removed) return;
+        record.Removed = true;
+        records.Remove(record);
+        world.Remove(record.Body);
+        foreach (var key in contactCounts.Keys.Where(k => k.Item1 == record.Id || k.Item2 == record.Id).ToArray())
+            contactCounts.Remove(key);
+    }
+
+    Collider? ColliderOf(RigidBodyShape shape, BodyRecord record) =>
+        record.Rigidbody == null ? record.Primary : bodyShapeColliders.GetValueOrDefault(shape);
+
+    // ---- triggers ---------------------------------------------------------------------------------------------
+
+    void RecordOverlap(Collider trigger, Collider other, BodyRecord otherRecord) => overlaps.Add((trigger, other, otherRecord));
+
+    void ResolveTriggers()
+    {
+        nextTriggerContacts.Clear();
+        foreach (var (trigger, other, otherRecord) in overlaps)
+        {
+            // One contact per trigger and object, whatever the number of colliders it overlaps with.
+            var key = (trigger.Id, otherRecord.Owner.Serial);
+            if (!nextTriggerContacts.ContainsKey(key)) nextTriggerContacts[key] = new TriggerContact(trigger, other, otherRecord);
+        }
+        foreach (var (key, contact) in triggerContacts)
+        {
+            if (nextTriggerContacts.ContainsKey(key)) continue;
+            // A collider that left the world (disabled, deactivated, scaled to zero) takes its contacts along unreported.
+            if (contact.Trigger.Record == null || contact.Other.Record == null || contact.OtherRecord.Removed) continue;
+            if (contact.OtherRecord.Rigidbody != null && !contact.OtherRecord.Body.IsActive)
+            {
+                // A body that fell asleep inside a trigger is still inside it.
+                nextTriggerContacts[key] = contact;
+                continue;
+            }
+            events.Add(PhysicsEvent.Trigger(contact, entered: false));
+        }
+        foreach (var (key, contact) in nextTriggerContacts)
+            if (!triggerContacts.ContainsKey(key)) events.Add(PhysicsEvent.Trigger(contact, entered: true));
+        (triggerContacts, nextTriggerContacts) = (nextTriggerContacts, triggerContacts);
+    }
+
+    // ---- solid contacts ---------------------------------------------------------------------------------------
+
+    void ContactBegan(BodyRecord self, Arbiter arbiter)
+    {
+        if (Other(self, arbiter) is not { } other) return;
+        var key = (self.Id, other.Id);
+        int count = contactCounts.GetValueOrDefault(key) + 1;
+        contactCounts[key] = count;
+        if (count == 1) contactChanges.Add(new ContactChange(self, other, true));
+    }
+
+    void ContactEnded(BodyRecord self, Arbiter arbiter)
+    {
+        if (Other(self, arbiter) is not { } other) return;
+        var key = (self.Id, other.Id);
+        if (!contactCounts.TryGetValue(key, out int count)) return;
+        if (count > 1)
+        {
+            contactCounts[key] = count - 1;
+            return;
+        }
+        contactCounts.Remove(key);
+        contactChanges.Add(new ContactChange(self, other, false));
+    }
+
+    static BodyRecord? Other(BodyRecord self, Arbiter arbiter)
+    {
+        // Arbiters are recycled by the library: read the two bodies now and keep nothing of it.
+        var body = arbiter.Body1 == self.Body ? arbiter.Body2 : arbiter.Body1;
+        return body.Tag as BodyRecord;
+    }
+
+    void ResolveContacts()
+    {
+        foreach (var change in contactChanges)
+        {
+            if (change.Self.Removed || change.Other.Primary is not { } otherCollider) continue;
+            events.Add(PhysicsEvent.Contact(change.Self.Owner, new Collision(otherCollider), change.Began));
+        }
+        contactChanges.Clear();
+    }
+
+    // ---- reports ----------------------------------------------------------------------------------------------
+
+    void Dispatch()
+    {
+        if (events.Count == 0) return;
+        var due = events.ToArray();
+        events.Clear();
+        foreach (var e in due) e.Deliver();
     }
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
+        foreach (var record in records)
+        {
+            foreach (var c in record.Colliders)
+            {
+                c.Record = null;
+                c.Shapes.Clear();
+            }
+            if (record.Rigidbody != null) record.Rigidbody.Record = null;
+        }
+        records.Clear();
+        world.Dispose();
     }
 }

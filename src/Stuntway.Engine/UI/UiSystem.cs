@@ -7,7 +7,8 @@ namespace Stuntway.Engine.UI;
 /// <summary>
 /// Routes the pointer to widgets: the topmost widget under the pointer is highlighted, pressed on a mouse press,
 /// and clicked when the press ends over it. Widgets on inactive objects take nothing, and a graphic that is a
-/// raycast target blocks what lies behind it.
+/// raycast target blocks what lies behind it. The keyboard and gamepad choose and press widgets too
+/// (see <see cref="UiNavigation"/>).
 /// </summary>
 public sealed class UiSystem
 {
@@ -15,13 +16,59 @@ public sealed class UiSystem
     Selectable? hovered;
     Selectable? pressed;
     Slider? dragging;
+    Selectable? selected;
+    readonly UiNavigation navigation;
+    Vector2 lastMouse;
 
-    internal UiSystem(GameEngine engine) => this.engine = engine;
+    internal UiSystem(GameEngine engine)
+    {
+        this.engine = engine;
+        navigation = new UiNavigation(this);
+    }
 
     public Selectable? Hovered => hovered;
 
-    /// <summary>The widget chosen with the keyboard or gamepad, if any.</summary>
-    public Selectable? Selected { get; set; }
+    /// <summary>The widget chosen with the keyboard or gamepad, if any; it shows highlighted.</summary>
+    public Selectable? Selected
+    {
+        get => selected;
+        set
+        {
+            if (selected == value) return;
+            var old = selected;
+            selected = value;
+            if (old != null) RefreshHighlight(old);
+            if (value != null) RefreshHighlight(value);
+        }
+    }
+
+    /// <summary>
+    /// Whether the arrow keys move the chosen widget (on by default). A screen that steers with the arrows
+    /// turns this off; Tab and the gamepad still navigate.
+    /// </summary>
+    public bool ArrowKeysNavigate { get; set; } = true;
+
+    void RefreshHighlight(Selectable s) => s.IsHighlighted = s == hovered || s == selected;
+
+    /// <summary>The widgets the keyboard can reach now, in drawing order (bottom canvas first, parents before children).</summary>
+    public List<Selectable> NavigableWidgets(bool suspendedOnly = false)
+    {
+        var list = new List<Selectable>();
+        foreach (var canvas in CanvasesInDrawOrder())
+        {
+            if (suspendedOnly && !canvas.RunsWhileSuspended) continue;
+            CollectUsable(canvas.GameObject, list);
+        }
+        return list;
+    }
+
+    static void CollectUsable(GameObject go, List<Selectable> list)
+    {
+        if (!go.ActiveSelf) return;
+        foreach (var s in go.GetComponents<Selectable>())
+            if (s.CanBeUsed) list.Add(s);
+        foreach (var child in go.Transform.Children) CollectUsable(child.GameObject, list);
+    }
 
     /// <summary>Active canvases, bottom first (the order they draw in).</summary>
     public List<Canvas> CanvasesInDrawOrder()
@@ -37,10 +84,14 @@ public sealed class UiSystem
         var hit = HitTest(input.MousePosition, suspendedOnly);
         if (hovered != hit)
         {
-            if (hovered != null) hovered.IsHighlighted = false;
+            var old = hovered;
             hovered = hit;
-            if (hovered != null) hovered.IsHighlighted = true;
+            if (old != null) RefreshHighlight(old);
+            if (hovered != null) RefreshHighlight(hovered);
         }
+        // Moving the mouse hands control back to the pointer.
+        if (Vector2.DistanceSquared(input.MousePosition, lastMouse) > 0.25f) Selected = null;
+        lastMouse = input.MousePosition;
 
         if (input.GetMouseButtonDown(MouseButton.Left))
         {
@@ -62,6 +113,7 @@ public sealed class UiSystem
             }
         }
         if (pressed != null && !pressed.IsActiveAndEnabled) { pressed.IsPressed = false; pressed = null; dragging = null; }
+        navigation.Process(input, suspendedOnly);
     }
 
     void Drag(Slider slider, Vector2 mouse)

@@ -1,11 +1,79 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
+using Stuntway.Engine.UI;
+using Stuntway.Game.art.sounds;
+using Stuntway.Game.audio;
+using Stuntway.Game.flow;
 
 namespace Stuntway.Game.layouts;
 
+/// <summary>The boot splash: a dusk sky, the title, the stepped loading bar, the typed hint and the tap-to-start button.</summary>
 public static class SplashLayout
 {
+    public static readonly Color Night = new(0.05f, 0.06f, 0.12f);
+    static readonly Color Accent = new(0.98f, 0.62f, 0.12f);
+
+    /// <summary>Seconds of filling from empty to full: with the pauses the bar is full about 5.5 s in.</summary>
+    public const int LoadingTime = 4;
+
     public static void Build(Scene scene)
     {
-        PlaceholderLayout.Build(scene, scene.Name);
+        var canvas = UiFactory.Canvas("Canvas");
+        var root = canvas.Transform;
+        UiFactory.Image(root, "Sky", Color.White, DuskSky());
+        AddTitle(root);
+
+        var splashObject = new GameObject("LoadingSplash");
+        var splash = splashObject.AddComponent<LoadingSplash>();
+
+        var frame = UiFactory.Panel(root, "loadingbarFrame", new Color(0.02f, 0.03f, 0.07f, 0.85f), 0.5f).Centered(0.5f, 0.70f, 660, 30);
+        var bar = UiFactory.Image(frame.Transform, "loadingbar", Accent);
+        bar.GetComponent<UiRect>()!.Stretch(5);
+        bar.Roundness = 0.5f;
+        bar.Filled = true;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+
+        var hint = UiFactory.Text(root, "objectiveText", "", 30f).Centered(0.5f, 0.80f, 900, 50);
+        var tap = UiFactory.Button(root, "tapStart", "TAP TO START", splash.ShowNextLevel, Accent, 34f).Centered(0.5f, 0.82f, 380, 84);
+        var typeSound = SoundEffects.Source("typeSound", GameSounds.TypingTick(), volume: 0.5f);
+
+        splash.loadingbar = bar.GameObject;
+        splash.loadingTime = LoadingTime;
+        splash.objectiveText = hint.GameObject;
+        splash.tapStart = tap.GameObject;
+        splash.typeSound = typeSound;
     }
+
+    static void AddTitle(Transform root)
+    {
+        UiFactory.Text(root, "TitleShadow", "STUNTWAY", 132f, color: new Color(0, 0, 0, 0.55f))
+            .At(new Vector2(0.5f, 0.34f), new Vector2(0.5f, 0.5f), new Vector2(5, 6), new Vector2(1100, 170));
+        UiFactory.Text(root, "Title", "STUNTWAY", 132f, color: Accent).Centered(0.5f, 0.34f, 1100, 170);
+        UiFactory.Text(root, "Subtitle", "ramps  ·  jumps  ·  landings", 30f, color: new Color(0.85f, 0.88f, 0.95f))
+            .Centered(0.5f, 0.49f, 900, 44);
+    }
+
+    /// <summary>A vertical gradient from deep night blue at the top to a warm glow at the horizon.</summary>
+    static Texture2D DuskSky()
+    {
+        var top = new Color(0.04f, 0.05f, 0.13f);
+        var middle = new Color(0.16f, 0.11f, 0.30f);
+        var horizon = new Color(0.78f, 0.36f, 0.22f);
+        const int height = 128;
+        var sky = new Texture2D("splash-sky", 1, height);
+        for (int y = 0; y < height; y++)
+        {
+            float t = y / (float)(height - 1);
+            var c = t < 0.6f ? Lerp(top, middle, t / 0.6f) : Lerp(middle, horizon, (t - 0.6f) / 0.4f);
+            sky.SetPixel(0, y, c);
+        }
+        sky.Apply();
+        return sky;
+    }
+
+    static Color Lerp(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }

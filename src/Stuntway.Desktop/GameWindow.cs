@@ -1,0 +1,113 @@
+using Raylib_cs;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Hosting;
+
+namespace Stuntway.Desktop;
+
+/// <summary>
+/// The native window and what draws into it: the world, the screen widgets, the font, the GPU caches and the sound
+/// device. Open it only after <see cref="DisplayCheck.CanOpenDisplay"/> said yes: raylib ends the process when it
+/// cannot open a window.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Stuntway";
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+
+    readonly GameEngine engine;
+    readonly GpuResources gpu = new();
+    readonly GameFont font;
+    readonly WorldRenderer world;
+    readonly UiRenderer ui;
+    readonly Screenshots screenshots;
+    bool open = true;
+
+    GameWindow(GameEngine engine, string screenshotFolder)
+    {
+        this.engine = engine;
+        font = GameFont.Load(engine.Log);
+        world = new WorldRenderer(gpu, font);
+        ui = new UiRenderer(gpu, font);
+        screenshots = new Screenshots(engine.Log, screenshotFolder);
+    }
+
+    public WorldRenderer World => world;
+    public GpuResources Gpu => gpu;
+    public GameFont Font => font;
+
+    public static GameWindow Open(GameEngine engine, LaunchOptions options, bool withAudio = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var window = new GameWindow(engine, Path.Combine(options.DataDir, "screenshots"));
+        if (withAudio && engine.Audio.Backend == null)
+        {
+            engine.Audio.Backend = RaylibAudio.Open(engine.Log);
+            engine.Audio.Backend?.SetListenerVolume(engine.Audio.ListenerVolume);
+        }
+        window.UpdateScreenSize();
+        engine.Log.Write(LogLevel.Info, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; text in {window.font.Source}.");
+        return window;
+    }
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Hands the window's input and size to the engine, and handles the window's own keys (F11, F12).</summary>
+    public void FeedInput()
+    {
+        UpdateScreenSize();
+        InputFeed.Feed(engine.Input);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshots.Request(null);
+    }
+
+    void UpdateScreenSize()
+    {
+        engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Draws what the engine's last frame left: the world, then the widgets; writes a screenshot asked for.</summary>
+    public void Draw()
+    {
+        gpu.BeginFrame();
+        Raylib.BeginDrawing();
+        world.Draw(engine);
+        ui.Draw(engine);
+        screenshots.WritePending();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes a PNG of the screen as it is now (drawing one frame for it); true when the file was written.</summary>
+    public bool Screenshot(string? path)
+    {
+        screenshots.Request(path);
+        Draw();
+        return screenshots.LastWritten != null && (path == null || screenshots.LastWritten == Screenshots.AsPng(path));
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        if (engine.Audio.Backend is RaylibAudio audio)
+        {
+            engine.Audio.Backend = null;
+            audio.Dispose();
+        }
+        world.Dispose();
+        gpu.Dispose();
+        font.Dispose();
+        Raylib.CloseWindow();
+    }
+}

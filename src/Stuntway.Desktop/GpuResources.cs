@@ -1,0 +1,170 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using EngineMesh = Stuntway.Engine.Rendering.Mesh;
+using EngineTexture = Stuntway.Engine.Rendering.Texture2D;
+
+namespace Stuntway.Desktop;
+
+/// <summary>
+/// Uploads engine meshes and textures to the GPU on first use and keeps them in the objects' backend handles.
+/// A texture is uploaded again when its version changes. What has not been drawn for a while (the objects of a
+/// scene that is gone) is freed, and uploaded again if it comes back.
+/// </summary>
+internal sealed class GpuResources : IDisposable
+{
+    /// <summary>Frames without a draw before a resource is freed: about ten seconds at 60 frames a second.</summary>
+    const long UnusedFrames = 600;
+    const long SweepEvery = 120;
+
+    sealed class GpuMesh
+    {
+        public Mesh Mesh;
+        public long LastUsed;
+        public EngineMesh? Owner;
+    }
+
+    sealed class GpuTexture
+    {
+        public Texture2D Texture;
+        public int Version;
+        public long LastUsed;
+        public EngineTexture? Owner;
+    }
+
+    readonly List<GpuMesh> meshes = new();
+    readonly List<GpuTexture> textures = new();
+    long frame;
+
+    public int MeshCount => meshes.Count;
+    public int TextureCount => textures.Count;
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % SweepEvery == 0) Sweep();
+    }
+
+    public Mesh MeshFor(EngineMesh mesh)
+    {
+        if (mesh.BackendHandle is not GpuMesh gpu)
+        {
+            gpu = new GpuMesh { Mesh = Upload(mesh), Owner = mesh };
+            mesh.BackendHandle = gpu;
+            meshes.Add(gpu);
+        }
+        gpu.LastUsed = frame;
+        return gpu.Mesh;
+    }
+
+    public Texture2D TextureFor(EngineTexture texture)
+    {
+        if (texture.BackendHandle is not GpuTexture gpu)
+        {
+            gpu = new GpuTexture { Texture = Upload(texture), Version = texture.Version, Owner = texture };
+            texture.BackendHandle = gpu;
+            textures.Add(gpu);
+        }
+        else if (gpu.Version != texture.Version)
+        {
+            Raylib.UpdateTexture(gpu.Texture, texture.Pixels);
+            SetFilter(gpu.Texture, texture);
+            gpu.Version = texture.Version;
+        }
+        gpu.LastUsed = frame;
+        return gpu.Texture;
+    }
+
+    /// <summary>Frees a mesh now (a rebuilt static batch replaces it).</summary>
+    public void Release(EngineMesh mesh)
+    {
+        if (mesh.BackendHandle is not GpuMesh gpu) return;
+        Raylib.UnloadMesh(gpu.Mesh);
+        meshes.Remove(gpu);
+        mesh.BackendHandle = null;
+    }
+
+    void Sweep()
+    {
+        for (int i = meshes.Count - 1; i >= 0; i--)
+        {
+            var m = meshes[i];
+            if (frame - m.LastUsed < UnusedFrames) continue;
+            Raylib.UnloadMesh(m.Mesh);
+            if (m.Owner != null) m.Owner.BackendHandle = null;
+            meshes.RemoveAt(i);
+        }
+        for (int i = textures.Count - 1; i >= 0; i--)
+        {
+            var t = textures[i];
+            if (frame - t.LastUsed < UnusedFrames) continue;
+            Raylib.UnloadTexture(t.Texture);
+            if (t.Owner != null) t.Owner.BackendHandle = null;
+            textures.RemoveAt(i);
+        }
+    }
+
+    static unsafe Mesh Upload(EngineMesh source)
+    {
+        var mesh = new Mesh(source.Vertices.Length, source.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        source.Vertices.AsSpan().CopyTo(mesh.VerticesAs<Vector3>());
+        source.Normals.AsSpan().CopyTo(mesh.NormalsAs<Vector3>());
+        source.Uvs.AsSpan().CopyTo(mesh.TexCoordsAs<Vector2>());
+        var indices = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < source.Indices.Length; i++) indices[i] = (ushort)source.Indices[i];
+        if (source.Colors != null)
+        {
+            mesh.AllocColors();
+            var colors = mesh.ColorsAs<Color>();
+            for (int i = 0; i < source.Colors.Length; i++) colors[i] = RaylibColors.From(source.Colors[i]);
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    static unsafe Texture2D Upload(EngineTexture source)
+    {
+        var handle = GCHandle.Alloc(source.Pixels, GCHandleType.Pinned);
+        try
+        {
+            var image = new Image
+            {
+                Data = (void*)handle.AddrOfPinnedObject(),
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(image);
+            SetFilter(texture, source);
+            return texture;
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    static void SetFilter(Texture2D texture, EngineTexture source) =>
+        Raylib.SetTextureFilter(texture, source.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+
+    public void Dispose()
+    {
+        foreach (var m in meshes)
+        {
+            Raylib.UnloadMesh(m.Mesh);
+            if (m.Owner != null) m.Owner.BackendHandle = null;
+        }
+        foreach (var t in textures)
+        {
+            Raylib.UnloadTexture(t.Texture);
+            if (t.Owner != null) t.Owner.BackendHandle = null;
+        }
+        meshes.Clear();
+        textures.Clear();
+    }
+}

@@ -1,0 +1,47 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
+
+namespace Stuntway.Desktop;
+
+/// <summary>What one frame draws: the active renderers, labels and the sun, gathered in one walk of the loaded scenes.</summary>
+internal sealed class SceneContents
+{
+    public readonly List<MeshRenderer> Renderers = new();
+    public readonly List<TextLabel3D> Labels = new();
+    public Light? Sun;
+
+    public void Gather(GameEngine engine)
+    {
+        Renderers.Clear();
+        Labels.Clear();
+        Sun = null;
+        foreach (var scene in engine.Scenes.Loaded)
+            foreach (var root in scene.Roots) Walk(root);
+    }
+
+    void Walk(GameObject go)
+    {
+        // Inactive objects hide their whole subtree.
+        if (!go.ActiveSelf || !go.IsAlive) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer r when r.Mesh != null:
+                    Renderers.Add(r);
+                    break;
+                case TextLabel3D label when label.Text.Length > 0:
+                    Labels.Add(label);
+                    break;
+                case Light light when Sun == null || light.Intensity > Sun.Intensity:
+                    Sun = light;
+                    break;
+            }
+        }
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i].GameObject);
+    }
+}

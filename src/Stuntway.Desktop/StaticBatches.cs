@@ -1,0 +1,63 @@
+using System.Runtime.CompilerServices;
+using Stuntway.Engine.Rendering;
+
+namespace Stuntway.Desktop;
+
+/// <summary>
+/// The static renderers of the frame baked into a few merged meshes, one group per material. The bake is redone
+/// only when the set of active static renderers (or their meshes and materials) changes, as when a level's track
+/// is switched on.
+/// </summary>
+internal sealed class StaticBatches
+{
+    readonly GpuResources gpu;
+    List<MergedMesh> merged = new();
+    int signature;
+    int count = -1;
+
+    public StaticBatches(GpuResources gpu) => this.gpu = gpu;
+
+    public IReadOnlyList<MergedMesh> Merged => merged;
+
+    /// <summary>How many bakes ran: a steady scene bakes once.</summary>
+    public int Bakes { get; private set; }
+
+    /// <summary>Static, opaque renderers are merged; the renderer draws every other one by itself.</summary>
+    public static bool IsMergeable(MeshRenderer r) => r.IsStatic && r.SharedMaterials.Length > 0 && r.SharedMaterials.All(m => !m.Transparent);
+
+    public void Update(List<MeshRenderer> renderers)
+    {
+        int n = 0;
+        var hash = new HashCode();
+        foreach (var r in renderers)
+        {
+            if (!IsMergeable(r)) continue;
+            n++;
+            hash.Add(RuntimeHelpers.GetHashCode(r));
+            hash.Add(RuntimeHelpers.GetHashCode(r.Mesh));
+            foreach (var m in r.SharedMaterials) hash.Add(RuntimeHelpers.GetHashCode(m));
+        }
+        int h = hash.ToHashCode();
+        if (n == count && h == signature) return;
+        count = n;
+        signature = h;
+        Rebake(renderers);
+    }
+
+    void Rebake(List<MeshRenderer> renderers)
+    {
+        foreach (var m in merged) gpu.Release(m.Mesh);
+        var instances = new List<MeshInstance>();
+        foreach (var r in renderers)
+        {
+            if (!IsMergeable(r)) continue;
+            var world = r.Transform.LocalToWorld;
+            var materials = r.SharedMaterials;
+            instances.Add(new MeshInstance(r.Mesh!, world, materials[0]));
+            for (int i = 0; i < r.SubMeshes.Length; i++)
+                instances.Add(new MeshInstance(r.SubMeshes[i], world, materials[Math.Min(i + 1, materials.Length - 1)]));
+        }
+        merged = StaticMeshMerger.Merge(instances);
+        Bakes++;
+    }
+}

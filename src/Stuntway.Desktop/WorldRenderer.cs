@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
+using Texture2D = Raylib_cs.Texture2D;
+using EngineCamera = Stuntway.Engine.Rendering.Camera;
+using EngineMaterial = Stuntway.Engine.Rendering.Material;
+using EngineMesh = Stuntway.Engine.Rendering.Mesh;
+
+namespace Stuntway.Desktop;
+
+/// <summary>
+/// Draws the 3D world through the camera that draws now: the sky colour, the merged static geometry, every other
+/// renderer by itself, transparent surfaces last (far to near), then the 3D text labels.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
+
+    readonly GpuResources gpu;
+    readonly LitShader shader;
+    readonly LabelRenderer labels;
+    readonly SceneContents contents = new();
+    readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
+    Raylib_cs.Material material;
+
+    public WorldRenderer(GpuResources gpu, GameFont font)
+    {
+        this.gpu = gpu;
+        Statics = new StaticBatches(gpu);
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        if (shader.Valid) material.Shader = shader.Shader;
+        labels = new LabelRenderer(font);
+    }
+
+    public StaticBatches Statics { get; }
+
+    /// <summary>Meshes drawn in the last frame: one per merged batch plus one per other renderer.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Clears to the sky and draws the world; with no camera only the sky shows.</summary>
+    public void Draw(GameEngine engine)
+    {
+        var settings = engine.Scenes.Active.RenderSettings;
+        Raylib.ClearBackground(RaylibColors.From(settings.SkyColor));
+        DrawCalls = 0;
+        var camera = EngineCamera.Main;
+        if (camera == null) return;
+
+        contents.Gather(engine);
+        Statics.Update(contents.Renderers);
+        var view = ToRaylib(camera, out var eye);
+
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
+        SetLight(settings, eye);
+        foreach (var batch in Statics.Merged) DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity);
+
+        transparent.Clear();
+        foreach (var r in contents.Renderers)
+        {
+            if (StaticBatches.IsMergeable(r)) continue;
+            if (r.SharedMaterials.Any(m => m.Transparent)) transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
+            else DrawRenderer(r);
+        }
+        DrawTransparent();
+        labels.Draw(contents.Labels, view);
+        Raylib.EndMode3D();
+    }
+
+    void DrawTransparent()
+    {
+        if (transparent.Count == 0) return;
+        transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (r, _) in transparent) DrawRenderer(r);
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawRenderer(MeshRenderer r)
+    {
+        var materials = r.SharedMaterials;
+        if (materials.Length == 0) return;
+        var world = r.Transform.LocalToWorld;
+        DrawMesh(r.Mesh!, materials[0], world);
+        for (int i = 0; i < r.SubMeshes.Length; i++) DrawMesh(r.SubMeshes[i], materials[Math.Min(i + 1, materials.Length - 1)], world);
+    }
+
+    unsafe void DrawMesh(EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
+    {
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = m.MainTexture != null ? gpu.TextureFor(m.MainTexture) : WhiteTexture;
+        map->Color = RaylibColors.From(m.Color);
+        if (shader.Valid) shader.SetSurface(m.MainTextureScale, m.MainTextureOffset, m.Unlit);
+        // raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Raylib.DrawMesh(gpu.MeshFor(mesh), material, Matrix4x4.Transpose(world));
+        DrawCalls++;
+    }
+
+    static Texture2D WhiteTexture => new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    void SetLight(RenderSettings settings, Vector3 eye)
+    {
+        if (!shader.Valid) return;
+        var sun = contents.Sun;
+        var direction = sun != null ? Vector3.Normalize(sun.Transform.Forward) : DefaultSunDirection;
+        var color = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.85f);
+        var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
+        shader.SetScene(direction, color, Rgb(settings.AmbientColor), eye, Rgb(settings.FogColor), fog);
+    }
+
+    static Vector3 Rgb(Stuntway.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
+
+    static Camera3D ToRaylib(EngineCamera camera, out Vector3 eye)
+    {
+        var t = camera.Transform;
+        eye = t.Position;
+        return new Camera3D
+        {
+            Position = eye,
+            Target = eye + t.Forward,
+            Up = t.Up,
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    public void Dispose()
+    {
+        labels.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
+
+namespace Stuntway.Engine.Vehicles;
+
+/// <summary>
+/// One wheel of a raycast car. It sits where the suspension is fully compressed; each physics step its
+/// <see cref="VehicleController"/> casts a ray down the car's up axis to find the ground under the tyre.
+/// The wheel's <see cref="Visual"/> (a tyre mesh, if any) is moved down the suspension, turned with the steering
+/// and spun with the speed.
+/// </summary>
+public sealed class WheelCollider : Component
+{
+    public float Radius { get; set; } = 0.34f;
+
+    /// <summary>Suspension travel in metres from fully compressed to fully extended.</summary>
+    public float SuspensionDistance { get; set; } = 0.3f;
+
+    /// <summary>Spring rate (N/m) and damper rate (N·s/m).</summary>
+    public float Spring { get; set; } = 36000f;
+    public float Damper { get; set; } = 3400f;
+
+    public bool IsFront { get; set; }
+    public bool IsLeft { get; set; }
+
+    /// <summary>The tyre drawn for this wheel, moved and turned by the kit.</summary>
+    public Transform? Visual { get; set; }
+
+    /// <summary>True while the tyre touches the ground.</summary>
+    public bool IsGrounded { get; internal set; }
+
+    /// <summary>The ground under the tyre in the last step, when <see cref="IsGrounded"/>.</summary>
+    public RaycastHit GroundHit { get; internal set; }
+
+    /// <summary>Suspension length now, from 0 (fully compressed) to <see cref="SuspensionDistance"/>.</summary>
+    public float SpringLength { get; internal set; }
+
+    /// <summary>Compression from 0 (hanging) to 1 (bottomed out).</summary>
+    public float Compression => SuspensionDistance > 0 ? 1f - SpringLength / SuspensionDistance : 0f;
+
+    /// <summary>Degrees, positive to the right.</summary>
+    public float SteerAngle { get; internal set; }
+
+    /// <summary>Spin of the tyre in degrees, for drawing.</summary>
+    public float SpinAngle { get; internal set; }
+
+    /// <summary>Revolutions per minute of the tyre.</summary>
+    public float Rpm { get; internal set; }
+
+    /// <summary>The ground under the tyre, if it touches any.</summary>
+    public bool GetGroundHit(out RaycastHit hit)
+    {
+        hit = GroundHit;
+        return IsGrounded;
+    }
+
+    internal Vector3 LocalMount => Transform.LocalPosition;
+
+    /// <summary>Places the tyre drawing at the suspension's length, steered and spun.</summary>
+    internal void UpdateVisual()
+    {
+        if (Visual == null) return;
+        Visual.LocalPosition = new Vector3(0, -SpringLength, 0);
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -SteerAngle * MathF.PI / 180f);
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -SpinAngle * MathF.PI / 180f);
+        Visual.LocalRotation = steer * spin;
+    }
+}

@@ -1,0 +1,124 @@
+using Microsoft.Data.Sqlite;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Storage;
+using Xunit;
+
+namespace Stuntway.Engine.Tests.Storage;
+
+public class SettingsStoreTests
+{
+    static DebugLog QuietLog() => new() { WriteToStdout = false, Capture = true };
+
+    public static TheoryData<string> Stores => new() { "memory", "file" };
+
+    static ISettingsStore Make(string kind, TempFolder folder) =>
+        kind == "memory" ? new MemorySettingsStore() : SettingsStores.Open(folder.Path, QuietLog());
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_key_read_as_another_type_or_missing_reads_zero_or_empty(string kind)
+    {
+        using var folder = new TempFolder();
+        var store = Make(kind, folder);
+        store.SetInt("coins", 500);
+        store.SetFloat("volume", 0.5f);
+        store.SetString("name", "Ada");
+
+        Assert.Equal((500, 0f, ""), (store.GetInt("coins"), store.GetFloat("coins"), store.GetString("coins")));
+        Assert.Equal((0, 0.5f, ""), (store.GetInt("volume"), store.GetFloat("volume"), store.GetString("volume")));
+        Assert.Equal((0, 0f, "Ada"), (store.GetInt("name"), store.GetFloat("name"), store.GetString("name")));
+        Assert.Equal((0, 0f, ""), (store.GetInt("nothing"), store.GetFloat("nothing"), store.GetString("nothing")));
+        Assert.False(store.HasKey("nothing"));
+
+        store.SetString("coins", "many"); // a write of another type replaces the value and its type
+        Assert.Equal((0, "many"), (store.GetInt("coins"), store.GetString("coins")));
+        (store as IDisposable)?.Dispose();
+    }
+
+    [Fact]
+    public void Values_survive_closing_and_reopening_the_file()
+    {
+        using var folder = new TempFolder();
+        using (var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, QuietLog()))
+        {
+            store.SetInt("TotalCoins", 500);
+            store.SetInt("TotalCoins", 850);
+            store.SetInt("min", int.MinValue);
+            store.SetFloat("f", -1.25e-3f);
+            store.SetFloat("nan", float.NaN);
+            store.SetString("MainAppId", "ca-app-pub-ünïcødé-🚗");
+            store.SetString("empty", "");
+        }
+
+        using var reopened = (SqliteSettingsStore)SettingsStores.Open(folder.Path, QuietLog());
+        Assert.Equal(850, reopened.GetInt("TotalCoins"));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(-1.25e-3f, reopened.GetFloat("f"));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan")));
+        Assert.Equal("ca-app-pub-ünïcødé-🚗", reopened.GetString("MainAppId"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.True(reopened.IsOnDisk);
+    }
+
+    [Fact]
+    public void The_file_is_in_wal_mode_and_a_second_game_waits_for_a_held_lock_instead_of_failing()
+    {
+        using var folder = new TempFolder();
+        using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, QuietLog());
+        store.SetInt("warm", 1);
+
+        using var other = new SqliteConnection($"Data Source={folder.File("settings.db")};Pooling=False");
+        other.Open();
+        using (var mode = other.CreateCommand())
+        {
+            mode.CommandText = "PRAGMA journal_mode;";
+            Assert.Equal("wal", mode.ExecuteScalar());
+        }
+        using var hold = other.BeginTransaction(deferred: false);
+        using (var write = other.CreateCommand())
+        {
+            write.Transaction = hold;
+            write.CommandText = "INSERT INTO settings (key, type, value) VALUES ('other', 1, 7);";
+            write.ExecuteNonQuery();
+        }
+        var release = new Thread(() =>
+        {
+            Thread.Sleep(300);
+            hold.Commit();
+        });
+        release.Start();
+
+        var started = DateTime.UtcNow;
+        store.SetInt("TotalCoins", 42);
+        var waited = DateTime.UtcNow - started;
+        release.Join();
+
+        Assert.True(waited.TotalMilliseconds >= 200, $"the write did not wait for the lock ({waited.TotalMilliseconds} ms)");
+        Assert.True(store.IsOnDisk);
+        Assert.Equal(42, store.GetInt("TotalCoins"));
+        Assert.Equal(7, store.GetInt("other")); // reads see the other game's writes
+    }
+
+    [Fact]
+    public void A_disk_that_fails_mid_run_is_reported_once_and_the_run_goes_on_from_memory()
+    {
+        using var folder = new TempFolder();
+        var log = QuietLog();
+        string path = folder.File("settings.db");
+        var connection = SettingsDatabase.Connect(path, readOnly: false);
+        SettingsDatabase.Prepare(connection);
+        SettingsDatabase.Execute(connection, "PRAGMA max_page_count = 3;"); // a disk that is full after a few pages
+        using var store = new SqliteSettingsStore(connection, path, log);
+
+        var big = new string('x', 3000);
+        for (int i = 0; i < 20; i++) store.SetString("key" + i, big + i);
+        store.SetInt("TotalCoins", 900);
+
+        Assert.False(store.IsOnDisk);
+        for (int i = 0; i < 20; i++) Assert.Equal(big + i, store.GetString("key" + i));
+        Assert.Equal(900, store.GetInt("TotalCoins"));
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
+        var error = Assert.Single(errors);
+        Assert.Contains("in memory only", error.Text);
+    }
+}
