@@ -32,6 +32,14 @@ internal sealed class RaylibAudio : IAudioBackend
 
     RaylibAudio() { }
 
+    /// <summary>Sources the device knows; a destroyed source is forgotten at the next update.</summary>
+    internal int VoiceCount => voices.Count;
+    internal int OneShotCount => voices.Values.Sum(v => v.OneShots.Count);
+
+    /// <summary>Whether the source's own clip is sounding on the device now.</summary>
+    internal bool IsSounding(AudioSource source) =>
+        voices.TryGetValue(source, out var v) && v.Clip != null && Raylib.IsSoundPlaying(v.Alias);
+
     /// <summary>Opens the sound device; null when there is none, which the log says once.</summary>
     public static RaylibAudio? Open(DebugLog log)
     {

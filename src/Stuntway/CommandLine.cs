@@ -27,9 +27,9 @@ public static class CommandLine
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Fetch the remote configuration from this http(s) address or local JSON file." };
         var adSandbox = new Option<string?>("--ad-sandbox") { Description = "Ad sandbox behaviour for QA, e.g. \"latency=0.2,fill=0.5,fail=B:interstitial\"." };
 
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<long?>() is <= 0) r.AddError("--frames takes a whole number of frames above 0."); });
-        width.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 320 or > 16384) r.AddError("--width takes a width from 320 to 16384 pixels."); });
-        height.Validators.Add(r => { if (r.GetValueOrDefault<int>() is < 240 or > 16384) r.AddError("--height takes a height from 240 to 16384 pixels."); });
+        frames.Validators.Add(r => { if (Converted<long?>(r) is <= 0) r.AddError("--frames takes a whole number of frames above 0."); });
+        width.Validators.Add(r => { if (Converted<int?>(r) is < 320 or > 16384) r.AddError("--width takes a width from 320 to 16384 pixels."); });
+        height.Validators.Add(r => { if (Converted<int?>(r) is < 240 or > 16384) r.AddError("--height takes a height from 240 to 16384 pixels."); });
         script.Validators.Add(r => { if (r.GetValueOrDefault<FileInfo?>() is { Exists: false } f) r.AddError($"--script: there is no file {f.FullName}."); });
 
         var root = new RootCommand("Stuntway: drive stunt cars over elevated ramp tracks.")
@@ -69,6 +69,13 @@ public static class CommandLine
             return launch(options);
         });
         return result.Invoke();
+    }
+
+    /// <summary>The option's value, or null when its text is not of the type: the parser reports that itself.</summary>
+    static T? Converted<T>(OptionResult r)
+    {
+        try { return r.GetValueOrDefault<T>(); }
+        catch (InvalidOperationException) { return default; }
     }
 
     static string? Full(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<Rigidbody> dirtyBodies = new();
     readonly HashSet<Rigidbody> dirtyBodySet = new();
     readonly HashSet<BodyRecord> massChanged = new();
+    readonly List<Collider> shrunk = new();
     readonly Dictionary<RigidBodyShape, Collider> bodyShapeColliders = new();
     readonly List<(Collider Trigger, Collider Other, BodyRecord OtherRecord)> overlaps = new();
     Dictionary<(int, long), TriggerContact> triggerContacts = new();
@@ -142,6 +143,17 @@ public sealed class PhysicsWorld : IDisposable
     void PushMovedTransforms()
     {
         bool rebuilt = false;
+        for (int i = shrunk.Count - 1; i >= 0; i--)
+        {
+            var c = shrunk[i];
+            if (!Wanted(c)) shrunk.RemoveAt(i);
+            else if (c.HasVolume(c.Transform.LossyScale))
+            {
+                shrunk.RemoveAt(i);
+                MarkDirty(c);
+                rebuilt = true;
+            }
+        }
         foreach (var record in records)
         {
             long stamp = Stamp(record.Transform);
@@ -250,7 +262,13 @@ public sealed class PhysicsWorld : IDisposable
         if (c.Record != null) Detach(c);
         if (!Wanted(c)) return;
         var scale = c.Transform.LossyScale;
-        if (!c.HasVolume(scale)) return;
+        if (!c.HasVolume(scale))
+        {
+            // Scaled to nothing: out of the world until it grows again.
+            if (!shrunk.Contains(c)) shrunk.Add(c);
+            return;
+        }
+        shrunk.Remove(c);
 
         var rb = c.AttachedRigidbody;
         if (rb != null && Wanted(rb))
@@ -298,7 +316,7 @@ public sealed class PhysicsWorld : IDisposable
         if (c.Id == 0) c.Id = ++nextId;
         c.World = this;
         c.Record = record;
-        c.BuiltScale = record.Transform.LossyScale;
+        c.BuiltScale = c.Transform.LossyScale;
         record.Colliders.Add(c);
         record.HasTrigger |= c.IsTrigger;
     }

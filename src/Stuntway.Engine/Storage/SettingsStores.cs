@@ -27,7 +27,7 @@ public static class SettingsStores
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return InMemory(path, log, $"the folder {dataDir} cannot be made ({e.Message})", null);
+            return InMemory(path, log, $"the folder {dataDir} cannot be made ({Plain(e.Message)})", null);
         }
 
         var first = TryOpenChecked(path);
@@ -51,7 +51,7 @@ public static class SettingsStores
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return InMemory(path, log, $"the file {path} is damaged ({damage}) and cannot be moved aside ({e.Message})", null);
+            return InMemory(path, log, $"the file {path} is damaged ({damage}) and cannot be moved aside ({Plain(e.Message)})", null);
         }
 
         string backup = path + BackupSuffix;
@@ -103,8 +103,8 @@ public static class SettingsStores
         {
             connection?.Dispose();
             return SettingsDatabase.IsDamage(e)
-                ? new Attempt(null, path, e.Message, null)
-                : new Attempt(null, path, null, $"{path} cannot be opened for writing ({e.Message})");
+                ? new Attempt(null, path, Plain(e.Message), null)
+                : new Attempt(null, path, null, $"{path} cannot be opened for writing ({Plain(e.Message)})");
         }
     }
 
@@ -131,6 +131,9 @@ public static class SettingsStores
         Report(log, $"The stored settings cannot be written: {why}. This run keeps them in memory only{kept}; changes are lost when the game closes.");
         return memory;
     }
+
+    /// <summary>An error message without its closing full stop, to sit inside a sentence.</summary>
+    internal static string Plain(string message) => message.Trim().TrimEnd('.');
 
     static void Report(DebugLog log, string text)
     {
@@ -171,7 +174,7 @@ public static class SettingsStores
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            return Plain(e.Message);
         }
     }
 
@@ -186,12 +189,16 @@ public static class SettingsStores
             if (SettingsDatabase.Count(store.Connection) == 0) return;
             if (File.Exists(temp)) File.Delete(temp);
             using (var target = SettingsDatabase.Connect(temp, readOnly: false))
+            {
                 store.Connection.BackupDatabase(target);
+                // A single self-contained file: no write-ahead log beside it to lose when it is copied.
+                SettingsDatabase.Execute(target, "PRAGMA journal_mode = DELETE;");
+            }
             File.Move(temp, backup, overwrite: true);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            log.Write(LogLevel.Warning, $"The stored settings could not be backed up to {backup}: {e.Message}.");
+            log.Write(LogLevel.Warning, $"The stored settings could not be backed up to {backup}: {Plain(e.Message)}.");
         }
     }
 }

@@ -102,7 +102,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             catch (Exception e) when (e is SqliteException or InvalidOperationException)
             {
                 // The in-memory copy has everything this run read or wrote: go on from it.
-                GoToMemory($"cannot read the stored settings from {Path} ({e.Message})");
+                GoToMemory($"cannot read the stored settings from {Path} ({SettingsStores.Plain(e.Message)})");
                 return FromMemory(key);
             }
         }
@@ -122,7 +122,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException)
         {
-            GoToMemory($"cannot write the stored settings to {Path} ({e.Message})");
+            GoToMemory($"cannot write the stored settings to {Path} ({SettingsStores.Plain(e.Message)})");
         }
     }
 

@@ -12,19 +12,18 @@ public sealed class VehicleSceneManager
     readonly List<VehicleController> vehicles = new();
     readonly List<PlayerCamera> cameras = new();
 
-    public static VehicleSceneManager Instance
+    /// <summary>The scene manager of the running game.</summary>
+    public static VehicleSceneManager Instance => For(GameEngine.Current);
+
+    public static VehicleSceneManager For(GameEngine engine)
     {
-        get
+        var manager = engine.Services.Get<VehicleSceneManager>();
+        if (manager == null)
         {
-            var services = GameEngine.Current.Services;
-            var manager = services.Get<VehicleSceneManager>();
-            if (manager == null)
-            {
-                manager = new VehicleSceneManager();
-                services.Set(manager);
-            }
-            return manager;
+            manager = new VehicleSceneManager();
+            engine.Services.Set(manager);
         }
+        return manager;
     }
 
     /// <summary>The player's car, or null when there is none.</summary>

@@ -1,7 +1,8 @@
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
+using Stuntway.Game.audio;
 
 namespace Stuntway.Game.layouts;
 
@@ -14,9 +15,13 @@ public static class PlaceholderLayout
         UiFactory.Panel(canvas.Transform, "Background", new Color(0.08f, 0.1f, 0.16f), 0);
         UiFactory.Text(canvas.Transform, "Title", name, 56).Centered(0.5f, 0.4f, 900, 90);
         UiFactory.Text(canvas.Transform, "Note", "This screen is on its way.", 28).Centered(0.5f, 0.52f, 900, 50);
+        SoundEffects.AddManager();
         if (name != GameBuild.MainMenu)
-            UiFactory.Button(canvas.Transform, "backButton", "Main menu", () => SceneManager.LoadScene(GameBuild.MainMenu))
-                .Centered(0.5f, 0.7f, 300, 70);
+            UiFactory.Button(canvas.Transform, "backButton", "Main menu", () =>
+            {
+                SoundEffects.Click();
+                SceneManager.LoadScene(GameBuild.MainMenu);
+            }).Centered(0.5f, 0.7f, 300, 70);
         Log.Info($"Placeholder scene {name} is showing.");
     }
 }

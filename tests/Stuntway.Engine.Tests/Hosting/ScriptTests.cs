@@ -26,7 +26,7 @@ public class ScriptTests
     {
         var panel = new GameObject("panel");
         var button = new GameObject("tapStart").AddComponent<Button>();
-        button.OnClick += () => panel.SetActive(true);
+        button.OnClick.AddListener(() => panel.SetActive(true));
         panel.SetActive(false);
     });
 
@@ -34,7 +34,7 @@ public class ScriptTests
     [InlineData("wait 0.5\nquit", 0, null)]
     [InlineData("press tapStart\nwait-until panel active 1\nquit", 0, null)]
     [InlineData("wait-until panel active 0.5\nquit", 1, "qa:1: 'panel' did not become active within 0.5 seconds")]
-    [InlineData("wait 0.1\npress nothingHere", 1, "qa:2: no active object named 'nothingHere'")]
+    [InlineData("wait 0.1\npress nothingHere", 1, "qa:2: no active object named 'nothingHere' with a button")]
     public void A_script_run_ends_with_0_after_quit_and_1_on_a_failed_step(string text, int exitCode, string? failure)
     {
         using var game = new TestGame(Menu()).Load("menu");

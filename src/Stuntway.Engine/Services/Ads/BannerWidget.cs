@@ -33,7 +33,9 @@ internal sealed class BannerWidget
         box.SetActive(false);
     }
 
-    public bool IsOnScreen => box.IsAlive && box.ActiveSelf;
+    public bool IsOnScreen => !destroyed && box.IsAlive && box.ActiveSelf;
+
+    public bool IsShownFlag => shown && !destroyed;
 
     /// <summary>The box in canvas units (layout units), as placed.</summary>
     public Rect Rect => rect.Rect;
@@ -81,6 +83,8 @@ internal sealed class BannerWidget
     {
         if (destroyed) return;
         destroyed = true;
+        // Off screen at once; the object itself goes at the end of the frame.
+        box.SetActive(false);
         box.Destroy();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Engine.Rendering;
+using Stuntway.Engine.UI;
 
 namespace Stuntway.Engine.Services.Ads.NetworkA;
 
@@ -34,10 +35,17 @@ public sealed class BannerView
     public bool IsLoaded { get; private set; }
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>Shown (not hidden); it is on screen once its ad has loaded too.</summary>
+    public bool IsShown => widget.IsShownFlag;
+
     /// <summary>Drawn in the window now: shown, loaded and not destroyed.</summary>
     public bool IsOnScreen => widget.IsOnScreen;
 
-    internal BannerWidget Widget => widget;
+    /// <summary>Where it is drawn, in layout units from the top-left of the screen.</summary>
+    public Rect ScreenRect => widget.Rect;
+
+    /// <summary>What its creative says.</summary>
+    public string Caption => widget.Caption;
 
     public event EventHandler? OnAdLoaded;
     public event EventHandler<AdFailedToLoadEventArgs>? OnAdFailedToLoad;

@@ -1,4 +1,5 @@
 using Stuntway.Engine.Rendering;
+using Stuntway.Engine.UI;
 
 namespace Stuntway.Engine.Services.Ads.NetworkB;
 
@@ -30,7 +31,8 @@ public sealed class AdView : RegisteredAd
     /// <summary>Where the last <see cref="Show"/> placed it, in layout units.</summary>
     public (double X, double Y, double Width, double Height)? Placement { get; private set; }
 
-    internal BannerWidget Widget => widget;
+    /// <summary>Where it is drawn, in layout units from the top-left of the screen.</summary>
+    public Rect ScreenRect => widget.Rect;
 
     public Action? AdViewDidLoad { get; set; }
     public Action<string>? AdViewDidFailWithError { get; set; }

@@ -4,7 +4,7 @@ namespace Stuntway.Engine.Services.Ads.NetworkB;
 /// Network B's rewarded video. Watched to the end: complete, then the server's verdict (did succeed, or did
 /// fail when the sandbox settings force a show failure), then did close and activity destroyed. Skipped: did close only.
 /// </summary>
-public sealed class RewardedVideoAd : InterstitialAd
+public sealed class RewardedVideoAd : FullScreenAdBase
 {
     internal RewardedVideoAd(NetworkBSdk sdk, string placementId) : base(sdk, placementId) { }
 
@@ -19,17 +19,16 @@ public sealed class RewardedVideoAd : InterstitialAd
     public Action? RewardedVideoAdComplete { get; set; }
 
     private protected override AdFormat Format => AdFormat.Rewarded;
-
-    private protected override void OnLoaded() => RewardedVideoAdDidLoad?.Invoke();
-
-    private protected override void OnFailed(string message) => RewardedVideoAdDidFailWithError?.Invoke(message);
+    private protected override Action? LoadedCallback => RewardedVideoAdDidLoad;
+    private protected override Action<string>? FailedCallback => RewardedVideoAdDidFailWithError;
+    private protected override Action? ImpressionCallback => RewardedVideoAdWillLogImpression;
+    private protected override Action? ClosedCallback => RewardedVideoAdDidClose;
+    private protected override Action? ActivityDestroyedCallback => RewardedVideoAdActivityDestroyed;
 
     private protected override FullScreenAd MakeFullScreen() =>
         new(AdNetwork.B, FullScreenKind.Rewarded, "Network B - rewarded video", Sdk.Sandbox.Settings.RewardedSeconds, Ended);
 
-    private protected override void OnShown() => CallBackSoon(RewardedVideoAdWillLogImpression);
-
-    private protected override void Ended(FullScreenOutcome outcome)
+    void Ended(FullScreenOutcome outcome)
     {
         if (outcome != FullScreenOutcome.Completed)
         {
@@ -44,7 +43,4 @@ public sealed class RewardedVideoAd : InterstitialAd
             CloseAndDestroyActivity();
         });
     }
-
-    private protected override Action? ClosedCallback => RewardedVideoAdDidClose;
-    private protected override Action? ActivityDestroyedCallback => RewardedVideoAdActivityDestroyed;
 }

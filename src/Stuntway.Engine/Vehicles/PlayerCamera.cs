@@ -1,0 +1,100 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Rendering;
+
+namespace Stuntway.Engine.Vehicles;
+
+public enum CameraView { Chase, Hood, FarChase }
+
+/// <summary>
+/// The camera rig that follows the player's car: a chase view that trails smoothly behind and looks ahead of the
+/// car as it speeds up, and a second view (<see cref="AlternateView"/>) that C (or the gamepad's north button)
+/// switches to and back. The rig moves; its child holds the <see cref="Rendering.Camera"/>, so effects may shake
+/// the child without fighting the rig.
+/// </summary>
+public sealed class PlayerCamera : Behaviour
+{
+    /// <summary>The car to follow; null follows the kit's active player vehicle.</summary>
+    public VehicleController? Target;
+    public CameraView View = CameraView.Chase;
+    public CameraView AlternateView = CameraView.Hood;
+    public float ChaseDistance = 6.5f;
+    public float ChaseHeight = 2.3f;
+    public float FarDistance = 12f;
+    public float FarHeight = 4.5f;
+    /// <summary>How fast the rig catches up (per second): higher is tighter.</summary>
+    public float Follow = 7f;
+    public float HeadingFollow = 4f;
+
+    Vector3 heading = -Vector3.UnitZ;
+    Vector3 lastCarPosition;
+    bool placed;
+
+    public static PlayerCamera Create(string name = "PlayerCamera", float depth = 0f)
+    {
+        var rig = new GameObject(name);
+        var lens = new GameObject("camera", rig.Transform);
+        lens.AddComponent<Camera>(c => c.Depth = depth);
+        return rig.AddComponent<PlayerCamera>();
+    }
+
+    public Camera? Camera => GameObject.GetComponentInChildren<Camera>();
+
+    VehicleController? Followed => Target ?? VehicleSceneManager.For(Engine).ActivePlayerVehicle;
+
+    protected override void OnEnable()
+    {
+        VehicleSceneManager.For(Engine).Enabled(this);
+        placed = false;
+    }
+
+    protected override void OnDestroy() => VehicleSceneManager.For(Engine).Destroyed(this);
+
+    protected override void Update()
+    {
+        if (GameInput.GetKeyDown(Key.C) || GameInput.GetGamepadButtonDown(GamepadButton.North))
+            View = View == CameraView.Chase ? AlternateView : CameraView.Chase;
+    }
+
+    protected override void LateUpdate()
+    {
+        var car = Followed;
+        if (car == null || !car.GameObject.ActiveInHierarchy) return;
+        var t = car.Transform;
+        float dt = Math.Max(Time.UnscaledDeltaTime, 1e-4f);
+
+        // Heading follows the car's nose on the ground plane, smoothed, so a spin in the air does not whip the view.
+        var nose = t.Forward;
+        var flat = new Vector3(nose.X, 0, nose.Z);
+        if (flat.LengthSquared() > 1e-4f)
+        {
+            flat = Vector3.Normalize(flat);
+            heading = placed ? Vector3.Normalize(Vector3.Lerp(heading, flat, Smooth(HeadingFollow, dt))) : flat;
+        }
+
+        if (View == CameraView.Hood)
+        {
+            Transform.Position = t.TransformPoint(new Vector3(0, 1.25f, -0.4f));
+            Transform.Rotation = t.Rotation;
+            lastCarPosition = t.Position;
+            placed = true;
+            return;
+        }
+
+        float distance = View == CameraView.FarChase ? FarDistance : ChaseDistance;
+        float height = View == CameraView.FarChase ? FarHeight : ChaseHeight;
+        float speed = car.Speed;
+        // Smoothed in the car's moving frame: the rig swings round and rises after the car, but keeps its distance at any speed.
+        var wantedOffset = -heading * distance + Vector3.UnitY * height;
+        var offset = placed ? Vector3.Lerp(Transform.Position - lastCarPosition, wantedOffset, Smooth(Follow, dt)) : wantedOffset;
+        Transform.Position = t.Position + offset;
+        lastCarPosition = t.Position;
+        // Look ahead of the car as it speeds up, so the road in front stays in view.
+        var lookAt = t.Position + heading * (2f + speed * 0.12f) + Vector3.UnitY * 0.8f;
+        Transform.LookAt(lookAt);
+        placed = true;
+    }
+
+    static float Smooth(float rate, float dt) => 1f - MathF.Exp(-rate * dt);
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Engine.Vehicles;
+
+/// <summary>
+/// Drives its car along a path of points at a target speed: it steers toward a point a little ahead on the path
+/// (further ahead the faster it goes) and holds the speed with throttle and brake. Tests, demos and level checks use it.
+/// </summary>
+public sealed class VehicleAutopilot : Behaviour
+{
+    public Vector3[] Points = Array.Empty<Vector3>();
+    /// <summary>Wanted speed on the way to each point (km/h); missing entries use <see cref="TargetSpeedKmh"/>.</summary>
+    public float[] SpeedsKmh = Array.Empty<float>();
+    public float TargetSpeedKmh = 80f;
+    public bool Loop;
+
+    VehicleController? car;
+    int next;
+
+    /// <summary>Index of the point it is heading for.</summary>
+    public int NextPoint => next;
+
+    /// <summary>True once it passed the last point of a path that does not loop: it then brakes to a stop.</summary>
+    public bool Finished { get; private set; }
+
+    protected override void Awake()
+    {
+        car = GetComponent<VehicleController>();
+        if (car == null) Log.Error($"Autopilot on '{GameObject.Name}' has no car to drive.");
+    }
+
+    protected override void OnEnable()
+    {
+        if (car != null) car.ExternalControl = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (car != null)
+        {
+            car.ExternalControl = false;
+            car.Inputs = default;
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (car == null) return;
+        if (Points.Length == 0 || Finished)
+        {
+            Stop();
+            return;
+        }
+        var position = car.Transform.Position;
+        AdvancePastReachedPoints(position);
+        if (Finished)
+        {
+            Stop();
+            return;
+        }
+
+        float speed = car.Speed;
+        var aim = PointAhead(position, 5f + speed * 0.45f);
+        var local = car.Transform.InverseTransformDirection(aim - position);
+        float angle = MathF.Atan2(local.X, -local.Z) * 180f / MathF.PI;
+        float steer = Math.Clamp(angle / Math.Max(car.MaxSteerAngle, 1f) * 1.5f, -1f, 1f);
+
+        float wanted = next < SpeedsKmh.Length && SpeedsKmh[next] > 0 ? SpeedsKmh[next] : TargetSpeedKmh;
+        float error = wanted - car.ForwardSpeed * 3.6f;
+        float throttle = Math.Clamp(error * 0.12f, 0f, 1f);
+        float brake = error < -4f ? Math.Clamp(-error * 0.05f, 0f, 1f) : 0f;
+        car.Inputs = new VehicleInputs(throttle, brake, steer, false, false);
+    }
+
+    /// <summary>Brakes to a standstill and then lets go, so the brake pedal does not turn into reverse.</summary>
+    void Stop() => car!.Inputs = car.ForwardSpeed > 0.5f ? new VehicleInputs(0, 1, 0, false, false) : default;
+
+    void AdvancePastReachedPoints(Vector3 position)
+    {
+        for (int guard = 0; guard < Points.Length; guard++)
+        {
+            var target = Points[next];
+            var from = next > 0 ? Points[next - 1] : (Loop ? Points[^1] : position);
+            var segment = Flat(target - from);
+            bool passed = segment.LengthSquared() > 1e-4f && Vector3.Dot(Flat(position - target), segment) > 0;
+            bool near = Flat(target - position).Length() < 4f;
+            if (!passed && !near) return;
+            next++;
+            if (next < Points.Length) continue;
+            if (!Loop)
+            {
+                Finished = true;
+                Log.Info($"Autopilot of '{GameObject.Name}' reached the end of its route at {car!.SpeedKmh:0} km/h.");
+                next = Points.Length - 1;
+                return;
+            }
+            next = 0;
+        }
+    }
+
+    /// <summary>The point <paramref name="lookAhead"/> metres on from the car along the path.</summary>
+    Vector3 PointAhead(Vector3 position, float lookAhead)
+    {
+        var from = position;
+        int i = next;
+        float left = lookAhead;
+        for (int guard = 0; guard < Points.Length + 1; guard++)
+        {
+            var to = Points[i];
+            float length = Flat(to - from).Length();
+            if (length >= left) return from + (to - from) * (left / Math.Max(length, 1e-4f));
+            left -= length;
+            from = to;
+            i++;
+            if (i >= Points.Length)
+            {
+                if (!Loop) return to;
+                i = 0;
+            }
+        }
+        return Points[next];
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Vehicles;
+
+namespace Stuntway.Game.art.cars;
+
+/// <summary>
+/// The game's cars: a drivable car of the vehicle kit with a low-poly body (material slot 0 takes the paint texture,
+/// slot 1 the glass) and four wheels whose renderers carry the rim in slot 0 and the tyre in slot 1.
+/// </summary>
+public static class CarModels
+{
+    static readonly Dictionary<CarShape, (Mesh Body, Mesh Glass)> bodies = new();
+    static readonly Dictionary<float, (Mesh Rim, Mesh Tyre)> wheels = new();
+
+    public static readonly Color DefaultTyre = new(0.09f, 0.09f, 0.1f);
+
+    public static VehicleSpec SpecOf(CarShape shape) => shape switch
+    {
+        CarShape.Muscle => new VehicleSpec { Mass = 1400f, MaxDriveForce = 10500f, TopSpeedKmh = 225f, BodySize = new(1.9f, 0.7f, 4.4f), FrontAxle = -1.45f, RearAxle = 1.4f, HalfTrack = 0.82f },
+        CarShape.Buggy => new VehicleSpec { Mass = 950f, MaxDriveForce = 7600f, TopSpeedKmh = 205f, BodySize = new(1.7f, 0.6f, 3.4f), BodyCenter = new(0, 0.9f, 0), FrontAxle = -1.2f, RearAxle = 1.1f, HalfTrack = 0.85f, WheelRadius = 0.42f, MountHeight = 0.78f, SuspensionDistance = 0.38f, Spring = 30000f, Damper = 3000f, Grip = 1.25f },
+        CarShape.Pickup => new VehicleSpec { Mass = 1700f, MaxDriveForce = 12000f, TopSpeedKmh = 200f, BodySize = new(1.95f, 0.8f, 4.8f), BodyCenter = new(0, 0.85f, 0), FrontAxle = -1.6f, RearAxle = 1.5f, HalfTrack = 0.85f, WheelRadius = 0.4f, MountHeight = 0.74f, Spring = 46000f, Damper = 4600f },
+        CarShape.Rally => new VehicleSpec { Mass = 1150f, MaxDriveForce = 9400f, TopSpeedKmh = 215f, BodySize = new(1.8f, 0.7f, 4.0f), Grip = 1.3f },
+        _ => new VehicleSpec(),
+    };
+
+    /// <summary>Builds a car of that shape, painted with <paramref name="paint"/> and with tyres of <paramref name="tyre"/>.</summary>
+    public static VehicleController Create(CarShape shape, string name, Vector3 position, Quaternion rotation, Texture2D? paint = null, Color? tyre = null, Transform? parent = null)
+    {
+        var spec = SpecOf(shape);
+        var car = VehicleBuilder.Build(name, spec, position, rotation, parent);
+        var (body, glass) = Body(shape);
+        var bodyObject = new GameObject("body", car.Transform);
+        bodyObject.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = body;
+            r.SubMeshes = new[] { glass };
+            r.SharedMaterials = new[]
+            {
+                new Material("car paint", Color.White) { MainTexture = paint ?? CarPaints.Striped(new Color(0.85f, 0.12f, 0.1f), Color.White) },
+                new Material("car glass", new Color(0.12f, 0.16f, 0.22f)),
+            };
+        });
+
+        var (rim, tread) = Wheel(spec.WheelRadius);
+        var rimMaterial = new Material("rim", new Color(0.72f, 0.74f, 0.78f));
+        var tyreMaterial = new Material("tyre", tyre ?? DefaultTyre);
+        foreach (var wheel in car.Wheels)
+        {
+            wheel.Visual!.GameObject.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = rim;
+                r.SubMeshes = new[] { tread };
+                r.SharedMaterials = new[] { rimMaterial, tyreMaterial };
+            });
+        }
+        return car;
+    }
+
+    static (Mesh Body, Mesh Glass) Body(CarShape shape)
+    {
+        if (bodies.TryGetValue(shape, out var built)) return built;
+        var spec = SpecOf(shape);
+        var (lower, cabin, glassInset) = Silhouette(shape, spec);
+        var body = new MeshBuilder();
+        ProfileMesh.AddExtrusion(body, lower, spec.BodySize.X / 2f);
+        ProfileMesh.AddExtrusion(body, cabin, spec.BodySize.X / 2f - 0.12f);
+        var glass = new MeshBuilder();
+        // Windows: the cabin again, a hair wider and shrunk toward its middle, so only its glass band shows.
+        var band = cabin.Select(p => new Vector2(p.X, p.Y)).Select(p => Shrink(p, cabin, glassInset)).ToArray();
+        ProfileMesh.AddExtrusion(glass, band, spec.BodySize.X / 2f - 0.1f);
+        built = (body.Build($"{shape} body"), glass.Build($"{shape} glass"));
+        bodies[shape] = built;
+        return built;
+    }
+
+    static Vector2 Shrink(Vector2 p, IReadOnlyList<Vector2> polygon, float inset)
+    {
+        var centre = polygon.Aggregate(Vector2.Zero, (s, q) => s + q) / polygon.Count;
+        var d = p - centre;
+        return centre + d * (1f - inset) + new Vector2(0, 0.02f);
+    }
+
+    /// <summary>Side profiles (z forward-negative, y up) of the lower body and the cabin, counter-clockwise seen from the left.</summary>
+    static (Vector2[] Lower, Vector2[] Cabin, float GlassInset) Silhouette(CarShape shape, VehicleSpec spec)
+    {
+        float half = spec.BodySize.Z / 2f;
+        float bottom = spec.BodyCenter.Y - spec.BodySize.Y / 2f;
+        float top = spec.BodyCenter.Y + spec.BodySize.Y / 2f;
+        // Seen from the left (-x), screen right is +z (the tail), so counter-clockwise runs nose-bottom, tail-bottom, tail-top, nose-top.
+        Vector2 P(float z, float y) => new(z, y);
+        return shape switch
+        {
+            CarShape.Muscle => (
+                new[] { P(-half, bottom + 0.1f), P(-half + 0.2f, bottom), P(half - 0.15f, bottom), P(half, bottom + 0.12f), P(half, top), P(-half + 0.3f, top), P(-half, top - 0.12f) },
+                new[] { P(-0.55f, top), P(1.05f, top), P(0.75f, top + 0.45f), P(-0.2f, top + 0.45f) }, 0.18f),
+            CarShape.Buggy => (
+                new[] { P(-half, bottom + 0.2f), P(-half + 0.4f, bottom), P(half - 0.3f, bottom), P(half, bottom + 0.2f), P(half, top), P(-half + 0.6f, top) },
+                new[] { P(-0.6f, top), P(0.9f, top), P(0.7f, top + 0.6f), P(-0.3f, top + 0.6f) }, 0.25f),
+            CarShape.Pickup => (
+                new[] { P(-half, bottom + 0.1f), P(-half + 0.15f, bottom), P(half, bottom), P(half, top), P(-half + 0.2f, top) },
+                new[] { P(-1.0f, top), P(0.3f, top), P(0.25f, top + 0.6f), P(-0.7f, top + 0.6f) }, 0.2f),
+            CarShape.Rally => (
+                new[] { P(-half, bottom + 0.12f), P(-half + 0.25f, bottom), P(half - 0.2f, bottom), P(half, bottom + 0.15f), P(half, top - 0.05f), P(-half + 0.45f, top), P(-half, top - 0.2f) },
+                new[] { P(-0.75f, top), P(1.2f, top), P(0.95f, top + 0.52f), P(-0.25f, top + 0.52f) }, 0.18f),
+            _ => (
+                new[] { P(-half, bottom + 0.12f), P(-half + 0.25f, bottom), P(half - 0.2f, bottom), P(half, bottom + 0.15f), P(half, top - 0.08f), P(-half + 0.5f, top), P(-half, top - 0.22f) },
+                new[] { P(-0.7f, top), P(1.0f, top), P(0.6f, top + 0.42f), P(-0.2f, top + 0.42f) }, 0.16f),
+        };
+    }
+
+    static (Mesh Rim, Mesh Tyre) Wheel(float radius)
+    {
+        if (wheels.TryGetValue(radius, out var built)) return built;
+        var rim = new MeshBuilder();
+        ProfileMesh.AddDisc(rim, radius * 0.62f, 0.125f, 10, withTread: false);
+        var tyre = new MeshBuilder();
+        ProfileMesh.AddDisc(tyre, radius, 0.12f, 16, withTread: true);
+        built = (rim.Build("rim"), tyre.Build("tyre"));
+        wheels[radius] = built;
+        return built;
+    }
+}

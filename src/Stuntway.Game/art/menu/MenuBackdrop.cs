@@ -1,0 +1,122 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Scenes;
+using Stuntway.Game.flow;
+
+namespace Stuntway.Game.art.menu;
+
+/// <summary>
+/// The 3D scene behind the main menu: an afternoon sky, a test ground, the red stunt car on a slowly turning
+/// stand in the middle, the ramps behind it and a camera that frames the car between the menu's buttons.
+/// </summary>
+public static class MenuBackdrop
+{
+    static readonly Color StandSide = new(0.18f, 0.19f, 0.22f);
+    static readonly Color StandTop = new(0.34f, 0.36f, 0.40f);
+    static readonly Color StandRing = new(0.96f, 0.55f, 0.10f);
+
+    /// <summary>Builds the backdrop; returns the turning stand.</summary>
+    public static MenuTurntable Build(Scene scene)
+    {
+        Look(scene.RenderSettings);
+        Sun();
+        Ground();
+        var ramps = new GameObject("menuRamps");
+        ramps.Transform.LocalPosition = new Vector3(0, 0, -9f);
+        Static(ramps, StuntRamps.Mesh());
+        var stand = Stand();
+        Camera();
+        return stand;
+    }
+
+    static void Look(RenderSettings look)
+    {
+        look.SkyColor = new Color(0.52f, 0.72f, 0.93f);
+        look.FogColor = new Color(0.70f, 0.80f, 0.92f);
+        look.FogStart = 25f;
+        look.FogEnd = 90f;
+        look.AmbientColor = new Color(0.48f, 0.49f, 0.55f);
+    }
+
+    static void Sun()
+    {
+        var sun = new GameObject("menuSun");
+        sun.AddComponent<Light>().Intensity = 0.95f;
+        sun.Transform.LocalEulerAngles = new Vector3(-42f, 35f, 0f);
+    }
+
+    /// <summary>Asphalt around the stand and grass beyond, in two big tiles.</summary>
+    static void Ground()
+    {
+        var grass = new GameObject("menuGrass");
+        grass.Transform.LocalScale = new Vector3(240, 1, 240);
+        var g = grass.AddComponent<MeshRenderer>();
+        g.Mesh = Primitives.Plane;
+        g.SharedMaterial = new Material("menu-grass", Color.White) { MainTexture = Checker("menu-grass", new Color(0.36f, 0.60f, 0.30f), new Color(0.32f, 0.55f, 0.27f)), MainTextureScale = new Vector2(40, 40) };
+        g.IsStatic = true;
+
+        var apron = new GameObject("menuApron");
+        apron.Transform.LocalPosition = new Vector3(0, 0.01f, -4f);
+        apron.Transform.LocalScale = new Vector3(44, 1, 30);
+        var a = apron.AddComponent<MeshRenderer>();
+        a.Mesh = Primitives.Plane;
+        a.SharedMaterial = new Material("menu-apron", Color.White) { MainTexture = Checker("menu-apron", new Color(0.36f, 0.37f, 0.40f), new Color(0.33f, 0.34f, 0.37f)), MainTextureScale = new Vector2(11, 7.5f) };
+        a.IsStatic = true;
+    }
+
+    static MenuTurntable Stand()
+    {
+        var baseObject = new GameObject("menuStandBase");
+        var b = new MeshBuilder(withColors: true);
+        SolidKit.Cylinder(b, Vector3.Zero, 3.5f, 0.18f, StandSide, StandRing, 48);
+        Static(baseObject, b.Build("menu-stand-base"));
+
+        var stand = new GameObject("menuStand");
+        stand.Transform.LocalPosition = new Vector3(0, 0.18f, 0);
+        stand.Transform.LocalEulerAngles = new Vector3(0, 35f, 0);
+        var top = new MeshBuilder(withColors: true);
+        SolidKit.Cylinder(top, Vector3.Zero, 3.2f, 0.22f, StandSide, StandTop, 48);
+        // Marks on the rim show the stand turning.
+        for (int i = 0; i < 12; i++)
+        {
+            float angle = i * MathF.Tau / 12;
+            var at = new Vector3(MathF.Cos(angle) * 2.95f, 0.225f, MathF.Sin(angle) * 2.95f);
+            SolidKit.Box(top, at, new Vector3(0.22f, 0.01f, 0.22f), StandRing);
+        }
+        stand.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = top.Build("menu-stand");
+            r.SharedMaterial = new Material("menu-stand", Color.White);
+        });
+        ShowroomCar.Build("menuCar", stand.Transform).Transform.LocalPosition = new Vector3(0, 0.22f, 0);
+        return stand.AddComponent<MenuTurntable>();
+    }
+
+    static void Camera()
+    {
+        var camera = new GameObject("menuCamera");
+        camera.AddComponent<Camera>().FieldOfView = 42f;
+        camera.Transform.LocalPosition = new Vector3(0, 3.4f, 11f);
+        camera.Transform.LookAt(new Vector3(0, 1.6f, 0));
+    }
+
+    static void Static(GameObject go, Mesh mesh)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material(mesh.Name, Color.White);
+        r.IsStatic = true;
+    }
+
+    static Texture2D Checker(string name, Color a, Color b)
+    {
+        var t = new Texture2D(name, 2, 2) { Smooth = false };
+        t.SetPixel(0, 0, a);
+        t.SetPixel(1, 1, a);
+        t.SetPixel(1, 0, b);
+        t.SetPixel(0, 1, b);
+        t.Apply();
+        return t;
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
+using Stuntway.Engine.UI;
+using Xunit;
+
+namespace Stuntway.Desktop.Tests;
+
+public class WidgetDrawingTests
+{
+    /// <summary>A black full-window canvas; widgets are placed on it in canvas units (1 unit = 1 pixel at 1280x720).</summary>
+    static Canvas Black()
+    {
+        var canvas = UiFactory.Canvas("Canvas");
+        UiFactory.Panel(canvas.Transform, "background", Color.Black, 0);
+        return canvas;
+    }
+
+    [WindowTheory]
+    [InlineData(FillMethod.Horizontal, 0.5f, 450, 300, 750, 300)]   // the left half
+    [InlineData(FillMethod.Vertical, 0.5f, 600, 380, 600, 220)]     // the bottom half
+    [InlineData(FillMethod.Radial360, 0.25f, 700, 250, 500, 250)]   // clockwise from the top: the top-right quarter
+    [InlineData(FillMethod.Radial360, 0.25f, 700, 250, 700, 350)]
+    [InlineData(FillMethod.Radial360, 0.75f, 500, 350, 500, 250)]   // three quarters: all but the top-left
+    [InlineData(FillMethod.Horizontal, 1.5f, 790, 300, 850, 300)]   // kept at 1: exactly the whole rectangle
+    public void A_filled_image_shows_only_its_fill_amount(FillMethod method, float amount, int fx, int fy, int ex, int ey)
+    {
+        using var game = new WindowTestGame(_ =>
+        {
+            var bar = UiFactory.Image(Black().Transform, "bar", Color.White).At(Vector2.Zero, Vector2.Zero, new Vector2(400, 200), new Vector2(400, 200));
+            bar.Filled = true;
+            bar.FillMethod = method;
+            bar.FillAmount = amount;
+        });
+        game.Step();
+        var shot = game.Shot();
+        Assert.True(shot.At(fx, fy).Near(255, 255, 255), $"({fx}, {fy}) should be filled but is {shot.At(fx, fy).Show()}");
+        Assert.True(shot.At(ex, ey).Near(0, 0, 0), $"({ex}, {ey}) should be empty but is {shot.At(ex, ey).Show()}");
+    }
+
+    [WindowFact]
+    public void A_half_filled_bar_covers_half_its_width()
+    {
+        using var game = new WindowTestGame(_ =>
+        {
+            var bar = UiFactory.Image(Black().Transform, "loadingbar", Color.White).At(Vector2.Zero, Vector2.Zero, new Vector2(400, 300), new Vector2(400, 40));
+            bar.Filled = true;
+            bar.FillAmount = 0.5f;
+        });
+        game.Step();
+        int lit = game.Shot().CountIn(380, 320, 440, 1, c => c.R > 128);
+        Assert.InRange(lit, 198, 202);
+    }
+
+    [WindowFact]
+    public void Text_draws_letters_in_the_system_font()
+    {
+        using var game = new WindowTestGame(_ =>
+            UiFactory.Text(Black().Transform, "title", "Stuntway 88", 64).At(Vector2.Zero, Vector2.Zero, new Vector2(300, 300), new Vector2(680, 120)));
+        game.Step();
+        var shot = game.Shot();
+        Assert.False(game.Window.Font.IsBuiltIn, "DejaVu Sans is installed here (fonts-dejavu-core)");
+        int white = shot.CountIn(300, 300, 680, 120, c => c.R > 200);
+        int black = shot.CountIn(300, 300, 680, 120, c => c.R < 30);
+        Assert.True(white > 1500 && black > 1500, $"{white} white and {black} black pixels");
+        Assert.True(shot.ColorsIn(300, 300, 680, 120).Count > 10, "smoothed letter edges give many shades");
+        Assert.Equal(0, shot.CountIn(0, 0, 1280, 280, c => c.R > 30));
+    }
+
+    [WindowFact]
+    public void A_locked_button_is_drawn_in_its_disabled_tint()
+    {
+        using var game = new WindowTestGame(_ =>
+        {
+            var t = Black().Transform;
+            UiFactory.Button(t, "open", "", color: Color.White).At(Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(200, 80));
+            UiFactory.Button(t, "locked", "", color: Color.White).At(Vector2.Zero, Vector2.Zero, new Vector2(400, 100), new Vector2(200, 80)).Interactable = false;
+        });
+        game.Step();
+        var shot = game.Shot();
+        Assert.True(shot.At(200, 140).Near(255, 255, 255), $"the open button is {shot.At(200, 140).Show()}");
+        var locked = shot.At(500, 140);
+        Assert.True(locked.R < 120 && locked.R > 40, $"the locked button is {locked.Show()}");
+    }
+
+    [WindowFact]
+    public void Canvases_draw_by_sort_order_and_an_inactive_one_draws_nothing()
+    {
+        using var game = new WindowTestGame(_ =>
+        {
+            var top = UiFactory.Canvas("top", sortOrder: 5);
+            UiFactory.Panel(top.Transform, "green", Color.Green, 0).Centered(0.5f, 0.5f, 200, 200);
+            var bottom = UiFactory.Canvas("bottom", sortOrder: 0);
+            UiFactory.Panel(bottom.Transform, "red", Color.Red, 0);
+        });
+        game.Step();
+        Assert.True(game.Shot().At(640, 360).Near(0, 255, 0), "the higher sort order is on top, though made first");
+        GameObject.Find("top")!.SetActive(false);
+        game.Step();
+        Assert.True(game.Shot().At(640, 360).Near(255, 0, 0), "an inactive canvas draws nothing");
+    }
+
+    [WindowFact]
+    public void Widgets_scale_with_the_window()
+    {
+        using var game = new WindowTestGame(_ =>
+            UiFactory.Panel(Black().Transform, "square", Color.White, 0).At(Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(100, 100)));
+        Raylib_cs.Raylib.SetWindowSize(640, 360);
+        game.Step(3);
+        var shot = game.Shot();
+        Assert.Equal(640, game.Engine.Screen.Width);
+        Assert.True(shot.At(75, 75).Near(255, 255, 255) && shot.At(110, 75).Near(0, 0, 0), "the square is half size at half the window");
+    }
+}

@@ -1,0 +1,115 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Scenes;
+using Stuntway.Engine.Services.Ads;
+using Stuntway.Engine.Storage;
+using Stuntway.Engine.UI;
+using Stuntway.Game.ads;
+
+namespace Stuntway.Game.Tests.ads;
+
+/// <summary>
+/// The ad service on the sandbox networks, headless, without the rest of the game: a scene holding the ad
+/// service object as the start scene places it, stored ad settings given by the test, sandbox behaviour given by
+/// the test (no latency unless asked).
+/// </summary>
+public sealed class AdsTestGame : IDisposable
+{
+    public const string Scene = "ads";
+    public const string SecondScene = "ads-again";
+
+    public static readonly Dictionary<string, object> SampleCache = new()
+    {
+        ["AdmobOn"] = 1, ["AdmobNative"] = 1, ["FacebookOn"] = 1, ["AdsOn"] = 1, ["PrioritySetting"] = 1,
+        ["MainAppId"] = "sandbox-a-app-1", ["MainBannerId"] = "sandbox-a-banner-1", ["MainNativeId"] = "sandbox-a-native-1",
+        ["MainInterstitialID"] = "sandbox-a-interstitial-1", ["MainRewardedID"] = "sandbox-a-rewarded-1",
+        ["FbMainLeftBannerId"] = "sandbox-b-left-banner-1", ["FbMainRightBannerId"] = "sandbox-b-right-banner-1",
+        ["FbMainLeftLargeBannerId"] = "sandbox-b-left-large-banner-1", ["FbMainRightLargeBannerId"] = "sandbox-b-right-large-banner-1",
+        ["FbMainInterstitialID"] = "sandbox-b-interstitial-1", ["FbMainRewardedId"] = "sandbox-b-rewarded-1", ["OrbitId"] = "sandbox-c-game-1",
+    };
+
+    public AdsTestGame(IReadOnlyDictionary<string, object>? cache = null, string sandbox = "latency=0", bool gameTest = false,
+        bool isTest = false, Action<Scene>? extraLayout = null, bool headless = true, bool testIds = false)
+    {
+        Store = new MemorySettingsStore();
+        foreach (var (key, value) in cache ?? SampleCache)
+        {
+            if (value is int i) Store.SetInt(key, i);
+            else Store.SetString(key, (string)value);
+        }
+        var registry = new SceneRegistry()
+            .Add(Scene, scene =>
+            {
+                var ads = AdServiceLayout.Add(scene).GetComponent<AdsScript>()!;
+                ads.GameTest = gameTest;
+                ads.isTest = isTest;
+                extraLayout?.Invoke(scene);
+            })
+            .Add(SecondScene, scene => AdServiceLayout.Add(scene));
+        var log = new DebugLog { WriteToStdout = false, Capture = true };
+        Engine = new GameEngine(registry, Store, log, seed: 7)
+        {
+            Options = new LaunchOptions { Headless = headless, AdSandbox = sandbox, Seed = 7, SeedGiven = true },
+        };
+        var build = BuildSettings.Embedded();
+        if (testIds) build = build with { TestAds = TestIds };
+        Engine.Services.Set(build);
+        Sandbox = AdsSetup.Install(Engine);
+        Host = new HeadlessHost(Engine);
+        log.ClearCaptured();
+        Engine.Scenes.LoadImmediately(Scene);
+    }
+
+    /// <summary>Test-mode ids that differ from the build's, so a test sees where ids come from.</summary>
+    public static readonly TestAdIds TestIds = new()
+    {
+        NetworkA = new NetworkATestIds
+        {
+            AppId = "sandbox-a-app-test-id", BannerId = "sandbox-a-banner-test-id", NativeId = "sandbox-a-native-test-id",
+            InterstitialId = "sandbox-a-interstitial-test-id", RewardedId = "sandbox-a-rewarded-test-id",
+        },
+        NetworkB = new NetworkBTestIds
+        {
+            LeftBannerId = "sandbox-b-left-banner-test-id", RightBannerId = "sandbox-b-right-banner-test-id",
+            LeftLargeBannerId = "sandbox-b-left-large-banner-test-id", RightLargeBannerId = "sandbox-b-right-large-banner-test-id",
+            InterstitialId = "sandbox-b-interstitial-test-id", RewardedId = "sandbox-b-rewarded-test-id",
+        },
+        TestDeviceId = "sandbox-test-device",
+    };
+
+    public GameEngine Engine { get; }
+    public HeadlessHost Host { get; }
+    public MemorySettingsStore Store { get; }
+    public AdSandbox Sandbox { get; }
+
+    public AdsScript Ads => AdsScript.Instance ?? throw new Xunit.Sdk.XunitException("No ad service is running.");
+    public CustomAdmob A => Ads.customAdmob!;
+    public CustomFacebook B => Ads.customFacebook!;
+    public CustomOrbit C => Ads.customOrbit!;
+
+    public IReadOnlyList<string> Log => Engine.Log.Texts.ToList();
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Steps until the sandbox has nothing left to deliver (loads, show events).</summary>
+    public void Settle(int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && (Sandbox.PendingEvents > 0 || Engine.MainThread.PendingCount > 0); i++) Step();
+        Step();
+    }
+
+    /// <summary>Steps until the full-screen ad on show has closed by itself and its end was reported.</summary>
+    public void RunUntilFullScreenEnds(float timeoutSeconds = 30)
+    {
+        if (!Host.RunUntil(() => Sandbox.ShowingFullScreen == null, timeoutSeconds))
+            throw new Xunit.Sdk.XunitException("The full-screen ad did not close.");
+        Settle();
+    }
+
+    /// <summary>Presses a button of the sandbox's overlay ("adClose", "adSkip").</summary>
+    public void Press(string name) =>
+        (Engine.Scenes.FindObject(name, includeInactive: false) ?? throw new Xunit.Sdk.XunitException($"No active '{name}'."))
+            .RequireComponent<Button>().Press();
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,122 @@
+using System.Net;
+using System.Text.Json;
+using Stuntway.Engine.Services.RemoteConfig;
+using Stuntway.Engine.Storage;
+using Stuntway.Game.flow;
+using Stuntway.Game.Tests.services;
+using Xunit;
+
+namespace Stuntway.Game.Tests.flow;
+
+/// <summary>The ad configuration handler: what it logs for each origin, and what the boot leaves in the stored settings.</summary>
+public sealed class AdConfigurationTests
+{
+    /// <summary>Remote key → stored key, in the order the handler writes them.</summary>
+    static readonly (string Remote, string Stored)[] Ints =
+    {
+        ("AdmobOnSetting", "AdmobOn"), ("AdmobNative", "AdmobNative"), ("FacebookOnSetting", "FacebookOn"),
+        ("AdsOnSetting", "AdsOn"), ("PrioritySetting", "PrioritySetting"),
+    };
+
+    static readonly (string Remote, string Stored)[] Strings =
+    {
+        ("AppId", "MainAppId"), ("BannerId", "MainBannerId"), ("NativeId", "MainNativeId"),
+        ("InterstitialID", "MainInterstitialID"), ("RewardedID", "MainRewardedID"),
+        ("FbLeftBannerId", "FbMainLeftBannerId"), ("FbRightBannerId", "FbMainRightBannerId"),
+        ("FbLeftLargeBannerId", "FbMainLeftLargeBannerId"), ("FbRightLargeBannerId", "FbMainRightLargeBannerId"),
+        ("FbInterstitialID", "FbMainInterstitialID"), ("FbRewardedId", "FbMainRewardedId"), ("OrbitId", "OrbitId"),
+    };
+
+    static FetchResponse Response(ConfigOrigin origin, string json) =>
+        new(origin, FetchStatus.Success, ConfigDocument.Parse(System.Text.Encoding.UTF8.GetBytes(json)));
+
+    public static TheoryData<int, string, string[]> HandlerCases() => new()
+    {
+        { 2, """{ "AdmobOnSetting": true, "FacebookOnSetting": false, "AdsOnSetting": true, "PrioritySetting": 3, "BannerId": "b-1" }""",
+            new[] { "New settings loaded this session; update values accordingly.", "MainBannerIdb-1", "AdmobOn :True FacebookOn :False AdsOn :True Priority :3" } },
+        { 2, "{}",
+            new[] { "New settings loaded this session; update values accordingly.", "MainBannerId", "AdmobOn :False FacebookOn :False AdsOn :False Priority :0" } },
+        { 2, """{ "AdmobOnSetting": "true", "PrioritySetting": 1.5, "BannerId": 7 }""",
+            new[] { "New settings loaded this session; update values accordingly.", "MainBannerId", "AdmobOn :False FacebookOn :False AdsOn :False Priority :0" } },
+        { 1, """{ "BannerId": "b-1" }""", new[] { "No settings loaded this session; using cached values from a previous session." } },
+        { 0, "{}", new[] { "No settings loaded this session; using default values." } },
+        { 7, """{ "BannerId": "b-1" }""", Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandlerCases))]
+    public void The_handler_logs_its_lines_exactly_and_writes_only_fetched_values(int origin, string json, string[] lines)
+    {
+        using var game = new GameFixture(scenes: new Engine.Scenes.SceneRegistry().Add("empty", _ => { }));
+        game.Engine.Log.ClearCaptured();
+        // A splash that was never placed in a scene: the handler needs nothing of the screen.
+        new LoadingSplash().ConfigureBool(Response((ConfigOrigin)origin, json));
+
+        Assert.Equal(lines, game.LogTexts);
+        var written = game.Store!.Writes.Select(w => w.Key).ToArray();
+        if (origin == 2) Assert.Equal(Ints.Select(k => k.Stored).Concat(Strings.Select(k => k.Stored)), written);
+        else Assert.Empty(written);
+    }
+
+    [Fact]
+    public void Booting_with_the_sample_configuration_caches_every_value_and_without_one_caches_nothing()
+    {
+        var samplePath = GameFixture.RepoFile("config/remote-config.sample.json");
+        using (var fresh = new GameFixture())
+        {
+            fresh.Start();
+            fresh.RunUntilScene(GameBuild.SplashScene, 1f);
+            Assert.True(WaitForFetch(fresh));
+            fresh.Step();
+            Assert.Contains("No settings loaded this session; using default values.", fresh.LogTexts);
+            Assert.DoesNotContain(fresh.Store!.Writes, w => Ints.Any(k => k.Stored == w.Key) || Strings.Any(k => k.Stored == w.Key));
+        }
+
+        using var game = new GameFixture(o => o with { RemoteConfig = samplePath });
+        game.Start();
+        game.RunUntilScene(GameBuild.SplashScene, 1f);
+        Assert.True(WaitForFetch(game));
+        game.Step();
+        Assert.Contains("New settings loaded this session; update values accordingly.", game.LogTexts);
+
+        using var sample = JsonDocument.Parse(File.ReadAllText(samplePath));
+        var doc = sample.RootElement;
+        foreach (var (remote, stored) in Ints)
+        {
+            var v = doc.GetProperty(remote);
+            int expected = v.ValueKind == JsonValueKind.Number ? v.GetInt32() : v.GetBoolean() ? 1 : 0;
+            Assert.Equal(expected, game.Settings.GetInt(stored));
+        }
+        foreach (var (remote, stored) in Strings)
+            Assert.Equal(doc.GetProperty(remote).GetString(), game.Settings.GetString(stored));
+        Assert.Equal(1, game.Settings.GetInt("AdsOn"));
+        Assert.Equal(1, game.Settings.GetInt("PrioritySetting"));
+    }
+
+    [Fact]
+    public void A_fetch_that_ends_after_the_main_menu_opened_still_writes_the_cache()
+    {
+        var release = new TaskCompletionSource();
+        using var server = new LoopbackServer(async (context, cancel) =>
+        {
+            await release.Task.WaitAsync(cancel);
+            await LoopbackServer.Reply(context, (int)HttpStatusCode.OK, """{ "AdsOnSetting": true, "BannerId": "late-banner" }""");
+        });
+        using var game = new GameFixture(o => o with { RemoteConfig = server.Url });
+        game.Start();
+        game.RunUntilScene(GameBuild.SplashScene, 1f);
+        Assert.True(game.RunUntil(() => game.Find("tapStart")?.ActiveSelf == true, 10f));
+        game.Press("tapStart");
+        game.RunUntilScene(GameBuild.MainMenu, 2f);
+        Assert.Equal("", game.Settings.GetString("MainBannerId"));
+
+        release.SetResult();
+        Assert.True(WaitForFetch(game));
+        game.Step();
+        Assert.Equal("late-banner", game.Settings.GetString("MainBannerId"));
+        Assert.Equal(1, game.Settings.GetInt("AdsOn"));
+    }
+
+    static bool WaitForFetch(GameFixture game) =>
+        game.Engine.Services.Require<RemoteConfigService>().LastFetch.Wait(TimeSpan.FromSeconds(20));
+}
