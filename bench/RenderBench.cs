@@ -22,7 +22,8 @@ public static class RenderBench
     const int StaticBoxes = 2000;
     const int MovingObjects = 20;
     const int WarmupFrames = 60;
-    const int MeasuredFrames = 600;
+    const int Rounds = 6;
+    const int FramesPerRound = 100;
 
     public static int Run(string[] args)
     {
@@ -37,14 +38,25 @@ public static class RenderBench
         var data = Directory.CreateTempSubdirectory("stuntway-bench-").FullName;
         using var window = GameWindow.Open(engine, new LaunchOptions { Width = 1280, Height = 720, VSync = false, DataDir = data }, withAudio: false);
 
-        var ours = Measure(() =>
+        Action ourFrame = () =>
         {
             window.FeedInput();
             engine.Frame(1f / 60f);
             window.Draw();
-        });
+        };
+        using var bareLoop = new BareLoop(window);
+        // Both loops run in alternating rounds, so warm-up and the machine's other load fall on both alike.
+        for (int i = 0; i < WarmupFrames; i++) { ourFrame(); bareLoop.Frame(); }
+        var ourTimes = new List<double>();
+        var bareTimes = new List<double>();
+        for (int round = 0; round < Rounds; round++)
+        {
+            TimeFrames(ourFrame, ourTimes);
+            TimeFrames(bareLoop.Frame, bareTimes);
+        }
+        var ours = Summary(ourTimes);
+        var bare = Summary(bareTimes);
         int drawCalls = window.World.DrawCalls;
-        var (bare, bareDrawCalls) = BareLoop(window);
 
         Program.Figure("render_frame_median", ours.Median, "ms");
         Program.Figure("render_frame_p99", ours.P99, "ms");
@@ -52,24 +64,26 @@ public static class RenderBench
         Program.Figure("bare_raylib_frame_p99", bare.P99, "ms");
         Program.Figure("render_to_bare_median_ratio", ours.Median / bare.Median, "x");
         Program.Figure("render_draw_calls", drawCalls, "calls");
-        Program.Figure("bare_raylib_draw_calls", bareDrawCalls, "calls");
+        Program.Figure("bare_raylib_draw_calls", bareLoop.DrawCalls, "calls");
         Program.Figure("llvmpipe_threads", double.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out var t) ? t : 0, "threads");
         return 0;
     }
 
-    static (double Median, double P99) Measure(Action frame)
+    static void TimeFrames(Action frame, List<double> into)
     {
-        for (int i = 0; i < WarmupFrames; i++) frame();
-        var times = new double[MeasuredFrames];
         var clock = new Stopwatch();
-        for (int i = 0; i < MeasuredFrames; i++)
+        for (int i = 0; i < FramesPerRound; i++)
         {
             clock.Restart();
             frame();
-            times[i] = clock.Elapsed.TotalMilliseconds;
+            into.Add(clock.Elapsed.TotalMilliseconds);
         }
-        Array.Sort(times);
-        return (times[MeasuredFrames / 2], times[(int)(MeasuredFrames * 0.99)]);
+    }
+
+    static (double Median, double P99) Summary(List<double> times)
+    {
+        times.Sort();
+        return (times[times.Count / 2], times[(int)(times.Count * 0.99)]);
     }
 
     static Vector3 StaticPosition(int i) => new(i % 50 * 3f - 75f, (i / 50 % 4) * 1.5f, -(i / 200) * 8f - 10f);
@@ -140,22 +154,33 @@ public static class RenderBench
     }
 
     /// <summary>The same boxes, moving objects and HUD shapes, drawn with raylib calls and nothing else.</summary>
-    static ((double Median, double P99) Times, int DrawCalls) BareLoop(GameWindow window)
+    sealed class BareLoop : IDisposable
     {
-        var stone = new EngineMaterial("stone", EngineColor.Gray);
-        var merged = StaticMeshMerger.Merge(Enumerable.Range(0, StaticBoxes)
-            .Select(i => new MeshInstance(Primitives.Box, Matrix4x4.CreateTranslation(StaticPosition(i)), stone)));
-        var statics = merged.Select(m => window.Gpu.MeshFor(m.Mesh)).ToArray();
-        var box = window.Gpu.MeshFor(Primitives.Box);
-        var sphere = window.Gpu.MeshFor(Primitives.Sphere);
-        var material = Raylib.LoadMaterialDefault();
-        var font = window.Font.Font;
-        var camera = new Camera3D(new Vector3(0, 8, 14), new Vector3(0, 0, -30), Vector3.UnitY, 60f, CameraProjection.Perspective);
-        float time = 0;
-        var result = Measure(() =>
+        readonly GameWindow window;
+        readonly List<MergedMesh> merged;
+        readonly Raylib_cs.Mesh[] statics;
+        readonly Raylib_cs.Mesh box, sphere;
+        readonly Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+        readonly Camera3D camera = new(new Vector3(0, 8, 14), new Vector3(0, 0, -30), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        float time;
+
+        public BareLoop(GameWindow window)
+        {
+            this.window = window;
+            var stone = new EngineMaterial("stone", EngineColor.Gray);
+            merged = StaticMeshMerger.Merge(Enumerable.Range(0, StaticBoxes)
+                .Select(i => new MeshInstance(Primitives.Box, Matrix4x4.CreateTranslation(StaticPosition(i)), stone)));
+            statics = merged.Select(m => window.Gpu.MeshFor(m.Mesh)).ToArray();
+            box = window.Gpu.MeshFor(Primitives.Box);
+            sphere = window.Gpu.MeshFor(Primitives.Sphere);
+        }
+
+        public int DrawCalls => statics.Length + MovingObjects;
+
+        public void Frame()
         {
             time += 1f / 60f;
-            window.Gpu.BeginFrame();
+            var font = window.Font.Font;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(135, 191, 242, 255));
             Raylib.BeginMode3D(camera);
@@ -179,8 +204,11 @@ public static class RenderBench
             }
             for (int i = 0; i < 9; i++) Raylib.DrawTextEx(font, "88 KMH", new Vector2(1020, 600), 48, 0.5f, Raylib_cs.Color.Black);
             Raylib.EndDrawing();
-        });
-        foreach (var m in merged) window.Gpu.Release(m.Mesh);
-        return (result, statics.Length + MovingObjects);
+        }
+
+        public void Dispose()
+        {
+            foreach (var m in merged) window.Gpu.Release(m.Mesh);
+        }
     }
 }

@@ -10,11 +10,15 @@ internal sealed class SceneContents
     public readonly List<TextLabel3D> Labels = new();
     public Light? Sun;
 
+    /// <summary>The camera that draws: the enabled one with the highest depth (the first of equals), as Camera.Main.</summary>
+    public Camera? Camera;
+
     public void Gather(GameEngine engine)
     {
         Renderers.Clear();
         Labels.Clear();
         Sun = null;
+        Camera = null;
         foreach (var scene in engine.Scenes.Loaded)
             foreach (var root in scene.Roots) Walk(root);
     }
@@ -38,6 +42,9 @@ internal sealed class SceneContents
                     break;
                 case Light light when Sun == null || light.Intensity > Sun.Intensity:
                     Sun = light;
+                    break;
+                case Camera camera when Camera == null || camera.Depth > Camera.Depth:
+                    Camera = camera;
                     break;
             }
         }

@@ -31,7 +31,16 @@ internal sealed class UiRenderer
             float k = canvas.ScaleFactor;
             tints.Clear();
             DrawTree(canvas.GameObject, k);
+            if (engine.Ui.Selected is { } chosen && chosen.GetComponent<UiRect>() is { } rect && rect.Canvas == canvas) DrawFocus(rect.Rect, k);
         }
+    }
+
+    /// <summary>A ring around the widget chosen with the keyboard or gamepad, which the hover tint alone makes too faint.</summary>
+    static void DrawFocus(Rect r, float k)
+    {
+        float pad = 4 * k;
+        var ring = new Rectangle(r.X * k - pad, r.Y * k - pad, r.Width * k + 2 * pad, r.Height * k + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, 8, MathF.Max(2f, 3f * k), new Raylib_cs.Color(255, 255, 255, 230));
     }
 
     void DrawTree(GameObject go, float k)

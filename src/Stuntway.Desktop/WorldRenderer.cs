@@ -45,10 +45,9 @@ internal sealed class WorldRenderer : IDisposable
         var settings = engine.Scenes.Active.RenderSettings;
         Raylib.ClearBackground(RaylibColors.From(settings.SkyColor));
         DrawCalls = 0;
-        var camera = EngineCamera.Main;
-        if (camera == null) return;
-
         contents.Gather(engine);
+        var camera = contents.Camera;
+        if (camera == null) return;
         Statics.Update(contents.Renderers);
         var view = ToRaylib(camera, out var eye);
 

@@ -10,10 +10,10 @@ public sealed class BoxCollider : Collider
 
     public Vector3 Size { get => size; set { size = Vector3.Abs(value); MarkDirty(); } }
 
-    internal override IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale, Vector3 offset)
+    internal override IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale, Vector3 origin, Quaternion rotation)
     {
         var s = size * Vector3.Abs(scale);
-        yield return Offset(new BoxShape(Math.Max(s.X, 1e-4f), Math.Max(s.Y, 1e-4f), Math.Max(s.Z, 1e-4f)), offset);
+        yield return Place(new BoxShape(Math.Max(s.X, 1e-4f), Math.Max(s.Y, 1e-4f), Math.Max(s.Z, 1e-4f)), scale, origin, rotation);
     }
 
     internal override bool HasVolume(Vector3 scale) => base.HasVolume(scale) && size.X > 0 && size.Y > 0 && size.Z > 0;

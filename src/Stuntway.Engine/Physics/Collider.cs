@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Stuntway.Engine.Core;
 
 namespace Stuntway.Engine.Physics;
@@ -27,13 +28,14 @@ public abstract class Collider : Component
     /// <summary>0 (no bounce) to 1 (fully elastic), for a static collider.</summary>
     public float Bounciness { get => bounciness; set { bounciness = Math.Clamp(value, 0f, 1f); MarkDirty(); } }
 
-    /// <summary>The body this collider moves with: the rigid body on its object, if any.</summary>
+    /// <summary>The body this collider moves with: the rigid body on its object or the nearest one above it, if any.</summary>
     public Rigidbody? AttachedRigidbody
     {
         get
         {
-            var rb = GameObject.GetComponent<Rigidbody>();
-            return rb != null && rb.IsAlive ? rb : null;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.GetComponent<Rigidbody>() is { IsAlive: true } rb) return rb;
+            return null;
         }
     }
 
@@ -46,8 +48,11 @@ public abstract class Collider : Component
     internal List<RigidBodyShape> Shapes { get; } = new();
     internal Vector3 BuiltScale { get; set; }
 
-    /// <summary>The shapes for this collider at the given scale, offset in the body's frame.</summary>
-    internal abstract IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale, Vector3 offset);
+    /// <summary>
+    /// The shapes for this collider at the given scale, in the frame of the body that carries them: the collider's
+    /// object sits at <paramref name="origin"/>, turned by <paramref name="rotation"/>.
+    /// </summary>
+    internal abstract IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale, Vector3 origin, Quaternion rotation);
 
     /// <summary>A collider with nothing to collide with (zero scale, an empty mesh) stays out of the world.</summary>
     internal virtual bool HasVolume(Vector3 scale) =>
@@ -63,6 +68,13 @@ public abstract class Collider : Component
     private protected override void BecameDisabled() => MarkDirty();
     private protected override void OnDestroyed() => World?.MarkDirty(this);
 
-    internal static RigidBodyShape Offset(RigidBodyShape shape, Vector3 offset) =>
-        offset.LengthSquared() < 1e-12f ? shape : new TransformedShape(shape, offset.ToJ());
+    /// <summary>Places a primitive centred on <see cref="Center"/> in the body's frame.</summary>
+    internal RigidBodyShape Place(RigidBodyShape shape, Vector3 scale, Vector3 origin, Quaternion rotation)
+    {
+        var at = origin + Vector3.Transform(Center * scale, rotation);
+        bool turned = MathF.Abs(rotation.W) < 0.999999f;
+        if (!turned && at.LengthSquared() < 1e-12f) return shape;
+        if (!turned) return new TransformedShape(shape, at.ToJ());
+        return new TransformedShape(shape, at.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+    }
 }

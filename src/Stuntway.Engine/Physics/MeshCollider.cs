@@ -15,11 +15,11 @@ public sealed class MeshCollider : Collider
 
     public Mesh? Mesh { get => mesh; set { mesh = value; MarkDirty(); } }
 
-    internal override IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale, Vector3 offset)
+    internal override IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale, Vector3 origin, Quaternion rotation)
     {
         if (mesh == null) return Array.Empty<RigidBodyShape>();
         var vertices = new JVector[mesh.Vertices.Length];
-        for (int i = 0; i < vertices.Length; i++) vertices[i] = (mesh.Vertices[i] * scale + offset).ToJ();
+        for (int i = 0; i < vertices.Length; i++) vertices[i] = (origin + Vector3.Transform((mesh.Vertices[i] + Center) * scale, rotation)).ToJ();
         var triangles = new TriangleMesh(vertices, mesh.Indices, true);
         return TriangleShape.CreateAllShapes(triangles);
     }

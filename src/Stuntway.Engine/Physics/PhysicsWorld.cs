@@ -254,7 +254,7 @@ public sealed class PhysicsWorld : IDisposable
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();
         }
-        foreach (var c in rb.GameObject.GetComponents<Collider>()) MarkDirty(c);
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(includeInactive: true)) MarkDirty(c);
     }
 
     void SyncCollider(Collider c)
@@ -282,7 +282,8 @@ public sealed class PhysicsWorld : IDisposable
     void AttachToBody(Collider c, Rigidbody rb, Vector3 scale)
     {
         var record = rb.Record!;
-        foreach (var shape in c.CreateShapes(scale, (c.Center - rb.CenterOfMass) * scale))
+        var (origin, rotation) = PlaceInBody(c, rb, scale);
+        foreach (var shape in c.CreateShapes(scale, origin, rotation))
         {
             record.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shapes.Add(shape);
@@ -292,12 +293,22 @@ public sealed class PhysicsWorld : IDisposable
         massChanged.Add(record);
     }
 
+    /// <summary>Where a collider's object sits in the frame of the body that carries it (its centre of mass, turned with it).</summary>
+    static (Vector3 Origin, Quaternion Rotation) PlaceInBody(Collider c, Rigidbody rb, Vector3 scale)
+    {
+        if (c.GameObject == rb.GameObject) return (-rb.CenterOfMass * scale, Quaternion.Identity);
+        var bodyRotation = rb.Transform.Rotation;
+        var inverse = Quaternion.Inverse(bodyRotation);
+        var bodyPosition = rb.Transform.TransformPoint(rb.CenterOfMass);
+        return (Vector3.Transform(c.Transform.Position - bodyPosition, inverse), Quaternion.Normalize(inverse * c.Transform.Rotation));
+    }
+
     void AttachStatic(Collider c, Vector3 scale)
     {
         var body = world.CreateRigidBody();
         var record = new BodyRecord(++nextId, body, null);
         body.Tag = record;
-        foreach (var shape in c.CreateShapes(scale, c.Center * scale))
+        foreach (var shape in c.CreateShapes(scale, Vector3.Zero, Quaternion.Identity))
         {
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shapes.Add(shape);

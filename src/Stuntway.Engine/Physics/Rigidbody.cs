@@ -128,6 +128,18 @@ public sealed class Rigidbody : Component
         Body!.AngularVelocity += change.ToJ();
     }
 
+    /// <summary>
+    /// Adds a linear impulse through the centre of mass and an angular impulse (the sum of lever arm × impulse) in one
+    /// go: many small pushes in a step (a car's wheels) cost the same as one.
+    /// </summary>
+    internal void AddImpulse(Vector3 linear, Vector3 angular)
+    {
+        if (!CanBePushed() || !IsFinite(linear) || !IsFinite(angular)) return;
+        var body = Body!;
+        body.Velocity += (linear / mass).ToJ();
+        body.AngularVelocity += InverseInertiaTimes(angular).ToJ();
+    }
+
     /// <summary>The velocity of a world point carried by the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {

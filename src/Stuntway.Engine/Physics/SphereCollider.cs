@@ -10,10 +10,10 @@ public sealed class SphereCollider : Collider
 
     public float Radius { get => radius; set { radius = Math.Abs(value); MarkDirty(); } }
 
-    internal override IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale, Vector3 offset)
+    internal override IEnumerable<RigidBodyShape> CreateShapes(Vector3 scale, Vector3 origin, Quaternion rotation)
     {
         var a = Vector3.Abs(scale);
-        yield return Offset(new SphereShape(radius * Math.Max(a.X, Math.Max(a.Y, a.Z))), offset);
+        yield return Place(new SphereShape(radius * Math.Max(a.X, Math.Max(a.Y, a.Z))), scale, origin, rotation);
     }
 
     internal override bool HasVolume(Vector3 scale) => base.HasVolume(scale) && radius > 0;

@@ -24,6 +24,8 @@ public sealed class PlayerCamera : Behaviour
     public float FarDistance = 12f;
     public float FarHeight = 4.5f;
     /// <summary>How fast the rig catches up (per second): higher is tighter.</summary>
+    /// <summary>Where the hood view sits, in the car's frame: above the bonnet, ahead of the windscreen.</summary>
+    public Vector3 HoodMount = new(0, 1.3f, -0.9f);
     public float Follow = 7f;
     public float HeadingFollow = 4f;
 
@@ -75,7 +77,7 @@ public sealed class PlayerCamera : Behaviour
 
         if (View == CameraView.Hood)
         {
-            Transform.Position = t.TransformPoint(new Vector3(0, 1.25f, -0.4f));
+            Transform.Position = t.TransformPoint(HoodMount);
             Transform.Rotation = t.Rotation;
             lastCarPosition = t.Position;
             placed = true;

@@ -167,7 +167,7 @@ public sealed class VehicleController : Behaviour
         foreach (var wheel in Wheels)
             if (wheel.IsGrounded) ApplyWheelForces(rb, wheel, up, forward, drive, brakePedal, input.Handbrake, input.Throttle, parked, dt);
             else SpinFreely(wheel, input.Throttle, dt);
-        foreach (var (force, point, mode) in wheelForces) rb.AddForceAtPosition(force, point, mode);
+        ApplyWheelForces(rb, dt);
 
         rb.AddForce(-velocity * speed * AeroDrag);
         if (grounded >= 2) rb.AddForce(-up * Downforce * speed * speed);
@@ -283,6 +283,20 @@ public sealed class VehicleController : Behaviour
 
         wheel.Rpm = vLong / (2f * MathF.PI * wheel.Radius) * 60f;
         wheel.SpinAngle = WrapDegrees(wheel.SpinAngle + vLong / wheel.Radius * dt * 180f / MathF.PI);
+    }
+
+    /// <summary>Sums the wheel forces into one push and one twist about the centre of mass, applied at once.</summary>
+    void ApplyWheelForces(Rigidbody rb, float dt)
+    {
+        var com = rb.WorldCenterOfMass;
+        Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
+        foreach (var (force, point, mode) in wheelForces)
+        {
+            var impulse = mode == ForceMode.Impulse ? force : force * dt;
+            linear += impulse;
+            angular += Vector3.Cross(point - com, impulse);
+        }
+        rb.AddImpulse(linear, angular);
     }
 
     static void SpinFreely(WheelCollider wheel, float throttle, float dt)

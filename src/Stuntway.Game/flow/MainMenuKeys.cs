@@ -7,7 +7,7 @@ namespace Stuntway.Game.flow;
 /// <summary>
 /// The main menu's back key, Esc or the gamepad's east button: on the main panel it opens the exit dialog; in
 /// the exit dialog or the settings panel it closes them, as their no and close buttons do. While the loading
-/// panel shows it does nothing. It also keeps a keyboard or gamepad player's choice on the panel on show: when
+/// panel shows, nothing can be chosen or pressed from the keyboard. It also keeps a keyboard or gamepad player's choice on the panel on show: when
 /// the chosen button's panel goes away, that panel's default button is chosen instead.
 /// </summary>
 public sealed class MainMenuKeys : Behaviour
@@ -21,7 +21,13 @@ public sealed class MainMenuKeys : Behaviour
     {
         if (menu == null) return;
         var ui = Engine.Ui;
-        if (BackPressed() && !Shown(menu.LoadingP))
+        if (Shown(menu.LoadingP))
+        {
+            // The loading panel covers the screen: as for the pointer, nothing behind it can be chosen.
+            ui.Selected = null;
+            return;
+        }
+        if (BackPressed())
         {
             Back(menu);
             ui.Selected = DefaultOfShownPanel(menu);

@@ -1,11 +1,147 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
+using Stuntway.Engine.UI;
+using Stuntway.Game.art.menu;
+using Stuntway.Game.art.sounds;
+using Stuntway.Game.audio;
+using Stuntway.Game.flow;
 
 namespace Stuntway.Game.layouts;
 
+/// <summary>
+/// The main menu: the title over the car on its turning stand, the start button, settings and exit on the
+/// right, the three pages on the left; the settings panel with the music and sound switches, the exit dialog
+/// and the loading panel. The top corners stay clear for the banners, the bottom-left corner for the large one
+/// that the settings panel and the exit dialog show.
+/// </summary>
 public static class MainMenuLayout
 {
+    static readonly Color Accent = new(0.98f, 0.62f, 0.12f);
+    static readonly Color Secondary = new(0.16f, 0.22f, 0.36f, 0.92f);
+    static readonly Color LinkColor = new(0.08f, 0.10f, 0.16f, 0.78f);
+    static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.6f);
+    static readonly Color DialogColor = new(0.07f, 0.09f, 0.15f, 0.96f);
+    static readonly Color Pale = new(0.85f, 0.88f, 0.95f);
+
     public static void Build(Scene scene)
     {
-        PlaceholderLayout.Build(scene, scene.Name);
+        MenuBackdrop.Build(scene);
+        SoundEffects.AddManager();
+
+        var menu = new GameObject("MainMenuUI").AddComponent<MainMenuUI>();
+        var canvas = UiFactory.Canvas("Canvas");
+        var root = canvas.Transform;
+
+        var main = UiFactory.Group(root, "mainMenu_Panel");
+        var start = MainPanel(main.Transform, menu);
+        var settings = SettingsPanel(root, menu, out var settingsDefault);
+        var exit = ExitPanel(root, menu, out var exitDefault);
+        var loadingPanel = LoadingPanel(root);
+
+        menu.mainMenu_Panel = main.GameObject;
+        menu.settings_Panel = settings;
+        menu.exit_Panel = exit;
+        menu.LoadingP = loadingPanel;
+
+        var keys = menu.GameObject.AddComponent<MainMenuKeys>();
+        keys.menu = menu;
+        keys.mainDefault = start;
+        keys.settingsDefault = settingsDefault;
+        keys.exitDefault = exitDefault;
+    }
+
+    static Button MainPanel(Transform panel, MainMenuUI menu)
+    {
+        UiFactory.Text(panel, "TitleShadow", "STUNTWAY", 104f, color: new Color(0, 0, 0, 0.5f))
+            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(4, 70), new Vector2(620, 130));
+        UiFactory.Text(panel, "Title", "STUNTWAY", 104f, color: Accent)
+            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(620, 130));
+        var subtitle = UiFactory.Text(panel, "Subtitle", "ramps  /  jumps  /  landings", 26f, color: Color.White);
+        subtitle.Outline = true;
+        subtitle.At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(620, 40));
+
+        var start = UiFactory.Button(panel, "startButton", "START", menu.Startbtn, Accent, 44f)
+            .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(400, 96));
+
+        SideButton(panel, "settingsButton", "Settings", menu.Setting, right: true, row: 0);
+        SideButton(panel, "exitButton", "Exit", menu.Exit, right: true, row: 1);
+
+        SideButton(panel, "privacyButton", "Privacy policy", menu.PrivacyPolicy, right: false, row: 0);
+        SideButton(panel, "moreGamesButton", "More games", menu.MoreGames, right: false, row: 1);
+        SideButton(panel, "rateUsButton", "Rate us", menu.RateUs, right: false, row: 2);
+        return start;
+    }
+
+    /// <summary>Columns at the screen's sides, from a third of the way down; settings and exit on the right.</summary>
+    static void SideButton(Transform panel, string name, string label, Action action, bool right, int row)
+    {
+        var color = right ? Secondary : LinkColor;
+        var anchor = new Vector2(right ? 1 : 0, 0);
+        var position = new Vector2(right ? -40 : 40, 250 + row * 84);
+        UiFactory.Button(panel, name, label, action, color, right ? 32f : 26f)
+            .At(anchor, anchor, position, new Vector2(250, 66));
+    }
+
+    static GameObject SettingsPanel(Transform root, MainMenuUI menu, out Selectable closeButton)
+    {
+        var panel = UiFactory.Panel(root, "settings_Panel", Dim, 0);
+        var dialog = Dialog(panel.Transform, "settingsDialog", "SETTINGS", 400);
+
+        // On an object of its own: the panel starts hidden, and the switches must be seeded and the music
+        // started when the menu opens, not when the panel first shows.
+        var controller = new GameObject("SoundController").AddComponent<SoundController>();
+        var music = UiFactory.Toggle(dialog, "musicToggle", "Music", true).Centered(0.5f, 0.40f, 300, 56);
+        var sound = UiFactory.Toggle(dialog, "soundToggle", "Sound", true).Centered(0.5f, 0.58f, 300, 56);
+        music.OnValueChanged.AddListener(_ => controller.ToggleMusic());
+        sound.OnValueChanged.AddListener(_ => controller.ToggleSound());
+        controller.musicToggle = music;
+        controller.soundToggle = sound;
+        controller.menuMusic = SoundEffects.Source("menuMusic", GameSounds.MenuMusic(), loop: true, volume: 0.6f);
+
+        closeButton = UiFactory.Button(dialog, "settingsCloseButton", "Close", menu.SettingClose, Accent, 32f)
+            .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(240, 66));
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    static GameObject ExitPanel(Transform root, MainMenuUI menu, out Selectable noButton)
+    {
+        var panel = UiFactory.Panel(root, "exit_Panel", Dim, 0);
+        var dialog = Dialog(panel.Transform, "exitDialog", "LEAVE STUNTWAY?", 300);
+        UiFactory.Text(dialog, "exitNote", "Your coins and cars are saved.", 26f, color: Pale).Centered(0.5f, 0.45f, 480, 40);
+        UiFactory.Button(dialog, "yesButton", "Yes", menu.exitgame, Secondary, 32f)
+            .At(new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-14, -30), new Vector2(200, 66));
+        noButton = UiFactory.Button(dialog, "noButton", "No", menu.noexit, Accent, 32f)
+            .At(new Vector2(0.5f, 1), new Vector2(0, 1), new Vector2(14, -30), new Vector2(200, 66));
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    /// <summary>A centred box with a title, over the dimmed screen; returns where its content goes.</summary>
+    static Transform Dialog(Transform parent, string name, string title, float height)
+    {
+        var box = UiFactory.Panel(parent, name, DialogColor, 0.06f).Centered(0.5f, 0.5f, 560, height);
+        UiFactory.Text(box.Transform, name + "Title", title, 40f, color: Accent)
+            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(520, 56));
+        return box.Transform;
+    }
+
+    static GameObject LoadingPanel(Transform root)
+    {
+        var panel = UiFactory.Panel(root, "LoadingP", SplashLayout.Night, 0);
+        UiFactory.Text(panel.Transform, "loadingTitle", "STUNTWAY", 84f, color: Accent).Centered(0.5f, 0.36f, 900, 110);
+        UiFactory.Text(panel.Transform, "loadingText", "Opening the garage...", 30f, color: Pale).Centered(0.5f, 0.52f, 900, 50);
+        var frame = UiFactory.Panel(panel.Transform, "loadingBarFrame", new Color(0.02f, 0.03f, 0.07f, 0.9f), 0.5f).Centered(0.5f, 0.64f, 560, 26);
+        var bar = UiFactory.Image(frame.Transform, "loadingBar", Accent);
+        bar.GetComponent<UiRect>()!.Stretch(4);
+        bar.Roundness = 0.5f;
+        bar.Filled = true;
+        bar.FillMethod = FillMethod.Horizontal;
+        var filler = panel.GameObject.AddComponent<MenuLoadingBar>();
+        filler.bar = bar;
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
     }
 }

@@ -71,6 +71,7 @@ public static class TestTrackLayout
         var car = CarModels.Create(CarShape.Coupe, "playerCar", marker.Transform.Position, Quaternion.Identity);
         car.GameObject.Tag = "Player";
         PlayerCamera.Create("playerCamera");
+        ParkTheOtherShapes();
 
         new GameObject("route").AddComponent<VehicleRoute>(r =>
         {
@@ -78,6 +79,25 @@ public static class TestTrackLayout
             r.SpeedsKmh = new[] { 70f, 90f, 120f, 110f, 130f, 60f };
             r.TargetSpeedKmh = 80f;
         });
+    }
+
+    /// <summary>The other car shapes stand at the roadside near the start, to look at and to bump into.</summary>
+    static void ParkTheOtherShapes()
+    {
+        var paints = new[]
+        {
+            CarPaints.Striped(new Color(0.1f, 0.35f, 0.85f), Color.White),
+            CarPaints.TwoTone(new Color(0.95f, 0.8f, 0.1f), new Color(0.15f, 0.15f, 0.15f)),
+            CarPaints.Striped(new Color(0.15f, 0.6f, 0.25f), new Color(0.95f, 0.9f, 0.2f)),
+            CarPaints.TwoTone(Color.White, new Color(0.8f, 0.1f, 0.4f)),
+        };
+        var shapes = new[] { CarShape.Muscle, CarShape.Buggy, CarShape.Pickup, CarShape.Rally };
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            var parked = CarModels.Create(shapes[i], $"parked{shapes[i]}", new Vector3(-8f, 0.3f, -12f - i * 9f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f), paints[i]);
+            parked.IsPlayerVehicle = false;
+            parked.CanControl = false;
+        }
     }
 
     static GameObject Block(GameObject parent, string name, Vector3 center, Vector3 size, Color color, string tag = "Untagged", bool collide = true)

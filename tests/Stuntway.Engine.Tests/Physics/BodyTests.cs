@@ -91,6 +91,34 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_collider_on_a_child_object_moves_with_the_parent_s_body()
+    {
+        Rigidbody rb = null!;
+        using var game = PhysicsScene.Start(_ =>
+        {
+            PhysicsScene.StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            var root = new GameObject("cart");
+            root.Transform.Position = new Vector3(0, 3, 0);
+            rb = root.AddComponent<Rigidbody>(r => r.Mass = 10f);
+            // The body's only shape hangs a metre below its object, turned a quarter round.
+            var hull = new GameObject("hull", root.Transform);
+            hull.Transform.LocalPosition = new Vector3(0, -1, 0);
+            hull.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            hull.AddComponent<BoxCollider>(b => b.Size = new Vector3(4, 0.5f, 1));
+        });
+        game.RunSeconds(3f);
+        Assert.Equal(1.25f, rb.Transform.Position.Y, 1);
+        Assert.Equal(1, game.Engine.Scenes.Active.Physics.ColliderCount - 1);
+        var world = game.Engine.Scenes.Active.Physics;
+        // Turned with it: the hull is long along z now.
+        Assert.True(world.Raycast(new Vector3(0, 5, 1.8f), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("hull", hit.Collider.GameObject.Name);
+        Assert.Same(rb, hit.Rigidbody);
+        Assert.True(world.Raycast(new Vector3(1.8f, 5, 0), -Vector3.UnitY, 10f, out hit));
+        Assert.Equal("ground", hit.Collider.GameObject.Name);
+    }
+
+    [Fact]
     public void Deactivating_an_object_takes_its_body_out_and_activating_puts_it_back()
     {
         Rigidbody rb = null!;

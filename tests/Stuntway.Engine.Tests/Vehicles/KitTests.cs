@@ -91,7 +91,7 @@ public class KitTests
         Press(rig.Game, Key.C);
         Assert.Equal(CameraView.Hood, cam.View);
         rig.Game.Step();
-        Assert.True(Vector3.Distance(cam.Transform.Position, rig.Car.Transform.TransformPoint(new Vector3(0, 1.25f, -0.4f))) < 0.01f);
+        Assert.True(Vector3.Distance(cam.Transform.Position, rig.Car.Transform.TransformPoint(cam.HoodMount)) < 0.01f);
         Press(rig.Game, Key.C);
         Assert.Equal(CameraView.Chase, cam.View);
     }

@@ -20,12 +20,23 @@ public sealed class AdsTestGame : IDisposable
 
     public static readonly Dictionary<string, object> SampleCache = new()
     {
-        ["AdmobOn"] = 1, ["AdmobNative"] = 1, ["FacebookOn"] = 1, ["AdsOn"] = 1, ["PrioritySetting"] = 1,
-        ["MainAppId"] = "sandbox-a-app-1", ["MainBannerId"] = "sandbox-a-banner-1", ["MainNativeId"] = "sandbox-a-native-1",
-        ["MainInterstitialID"] = "sandbox-a-interstitial-1", ["MainRewardedID"] = "sandbox-a-rewarded-1",
-        ["FbMainLeftBannerId"] = "sandbox-b-left-banner-1", ["FbMainRightBannerId"] = "sandbox-b-right-banner-1",
-        ["FbMainLeftLargeBannerId"] = "sandbox-b-left-large-banner-1", ["FbMainRightLargeBannerId"] = "sandbox-b-right-large-banner-1",
-        ["FbMainInterstitialID"] = "sandbox-b-interstitial-1", ["FbMainRewardedId"] = "sandbox-b-rewarded-1", ["OrbitId"] = "sandbox-c-game-1",
+        ["AdmobOn"] = 1,
+        ["AdmobNative"] = 1,
+        ["FacebookOn"] = 1,
+        ["AdsOn"] = 1,
+        ["PrioritySetting"] = 1,
+        ["MainAppId"] = "sandbox-a-app-1",
+        ["MainBannerId"] = "sandbox-a-banner-1",
+        ["MainNativeId"] = "sandbox-a-native-1",
+        ["MainInterstitialID"] = "sandbox-a-interstitial-1",
+        ["MainRewardedID"] = "sandbox-a-rewarded-1",
+        ["FbMainLeftBannerId"] = "sandbox-b-left-banner-1",
+        ["FbMainRightBannerId"] = "sandbox-b-right-banner-1",
+        ["FbMainLeftLargeBannerId"] = "sandbox-b-left-large-banner-1",
+        ["FbMainRightLargeBannerId"] = "sandbox-b-right-large-banner-1",
+        ["FbMainInterstitialID"] = "sandbox-b-interstitial-1",
+        ["FbMainRewardedId"] = "sandbox-b-rewarded-1",
+        ["OrbitId"] = "sandbox-c-game-1",
     };
 
     public AdsTestGame(IReadOnlyDictionary<string, object>? cache = null, string sandbox = "latency=0", bool gameTest = false,
@@ -65,14 +76,20 @@ public sealed class AdsTestGame : IDisposable
     {
         NetworkA = new NetworkATestIds
         {
-            AppId = "sandbox-a-app-test-id", BannerId = "sandbox-a-banner-test-id", NativeId = "sandbox-a-native-test-id",
-            InterstitialId = "sandbox-a-interstitial-test-id", RewardedId = "sandbox-a-rewarded-test-id",
+            AppId = "sandbox-a-app-test-id",
+            BannerId = "sandbox-a-banner-test-id",
+            NativeId = "sandbox-a-native-test-id",
+            InterstitialId = "sandbox-a-interstitial-test-id",
+            RewardedId = "sandbox-a-rewarded-test-id",
         },
         NetworkB = new NetworkBTestIds
         {
-            LeftBannerId = "sandbox-b-left-banner-test-id", RightBannerId = "sandbox-b-right-banner-test-id",
-            LeftLargeBannerId = "sandbox-b-left-large-banner-test-id", RightLargeBannerId = "sandbox-b-right-large-banner-test-id",
-            InterstitialId = "sandbox-b-interstitial-test-id", RewardedId = "sandbox-b-rewarded-test-id",
+            LeftBannerId = "sandbox-b-left-banner-test-id",
+            RightBannerId = "sandbox-b-right-banner-test-id",
+            LeftLargeBannerId = "sandbox-b-left-large-banner-test-id",
+            RightLargeBannerId = "sandbox-b-right-large-banner-test-id",
+            InterstitialId = "sandbox-b-interstitial-test-id",
+            RewardedId = "sandbox-b-rewarded-test-id",
         },
         TestDeviceId = "sandbox-test-device",
     };

@@ -68,7 +68,9 @@ public sealed class BannerRuleTests
     {
         var cache = new Dictionary<string, object>(AdsTestGame.SampleCache)
         {
-            ["AdmobOn"] = admobOn ? 1 : 0, ["FacebookOn"] = facebookOn ? 1 : 0, ["PrioritySetting"] = priority,
+            ["AdmobOn"] = admobOn ? 1 : 0,
+            ["FacebookOn"] = facebookOn ? 1 : 0,
+            ["PrioritySetting"] = priority,
         };
         var fails = (aLoaded ? "" : ",fail=A:banner") + (bLoaded ? "" : ",fail=B:banner");
         using var game = new AdsTestGame(cache, "latency=0" + fails);

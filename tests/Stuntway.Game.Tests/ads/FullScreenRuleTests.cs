@@ -37,7 +37,9 @@ public sealed class FullScreenRuleTests
     {
         var cache = new Dictionary<string, object>(AdsTestGame.SampleCache)
         {
-            ["AdmobOn"] = admobOn ? 1 : 0, ["FacebookOn"] = facebookOn ? 1 : 0, ["PrioritySetting"] = priority,
+            ["AdmobOn"] = admobOn ? 1 : 0,
+            ["FacebookOn"] = facebookOn ? 1 : 0,
+            ["PrioritySetting"] = priority,
         };
         var game = new AdsTestGame(cache, "latency=0" + fails);
         game.Settle();

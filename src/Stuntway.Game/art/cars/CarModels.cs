@@ -67,19 +67,48 @@ public static class CarModels
         ProfileMesh.AddExtrusion(body, lower, spec.BodySize.X / 2f);
         ProfileMesh.AddExtrusion(body, cabin, spec.BodySize.X / 2f - 0.12f);
         var glass = new MeshBuilder();
-        // Windows: the cabin again, a hair wider and shrunk toward its middle, so only its glass band shows.
-        var band = cabin.Select(p => new Vector2(p.X, p.Y)).Select(p => Shrink(p, cabin, glassInset)).ToArray();
-        ProfileMesh.AddExtrusion(glass, band, spec.BodySize.X / 2f - 0.1f);
+        AddWindows(glass, cabin, spec.BodySize.X / 2f - 0.12f, glassInset);
         built = (body.Build($"{shape} body"), glass.Build($"{shape} glass"));
         bodies[shape] = built;
         return built;
     }
 
-    static Vector2 Shrink(Vector2 p, IReadOnlyList<Vector2> polygon, float inset)
+    /// <summary>
+    /// Glass just proud of the cabin: a side window on each side (the cabin's outline shrunk toward its middle), the
+    /// windscreen on the cabin's front slope and the rear window on its back slope.
+    /// </summary>
+    static void AddWindows(MeshBuilder b, Vector2[] cabin, float halfWidth, float inset)
     {
-        var centre = polygon.Aggregate(Vector2.Zero, (s, q) => s + q) / polygon.Count;
-        var d = p - centre;
-        return centre + d * (1f - inset) + new Vector2(0, 0.02f);
+        var centre = cabin.Aggregate(Vector2.Zero, (s, q) => s + q) / cabin.Length;
+        var side = cabin.Select(p => centre + (p - centre) * (1f - inset) + new Vector2(0, 0.02f)).ToArray();
+        foreach (float x in new[] { -1f, 1f })
+        {
+            var normal = new Vector3(x, 0, 0);
+            int first = b.VertexCount;
+            foreach (var p in side) b.AddVertex(new Vector3(x * (halfWidth + 0.01f), p.Y, p.X), normal, Vector2.Zero);
+            for (int i = 1; i + 1 < side.Length; i++)
+                if (x < 0) b.AddTriangle(first, first + i, first + i + 1);
+                else b.AddTriangle(first, first + i + 1, first + i);
+        }
+        // Cabin corners: 0 front foot, 1 rear foot, 2 rear roof, 3 front roof.
+        Pane(b, cabin[3], cabin[0], halfWidth - 0.1f);
+        Pane(b, cabin[1], cabin[2], halfWidth - 0.1f);
+    }
+
+    /// <summary>A pane along the cabin edge from <paramref name="a"/> to <paramref name="c"/> (counter-clockwise), a little outside it.</summary>
+    static void Pane(MeshBuilder b, Vector2 a, Vector2 c, float halfWidth)
+    {
+        var edge = c - a;
+        var outward = Vector3.Normalize(new Vector3(0, -edge.X, edge.Y));
+        var from = a + edge * 0.1f;
+        var to = a + edge * 0.9f;
+        var lift = outward * 0.015f;
+        var p0 = new Vector3(-halfWidth, from.Y, from.X) + lift;
+        var p1 = new Vector3(halfWidth, from.Y, from.X) + lift;
+        var p2 = new Vector3(halfWidth, to.Y, to.X) + lift;
+        var p3 = new Vector3(-halfWidth, to.Y, to.X) + lift;
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) > 0) b.AddQuad(p0, p1, p2, p3);
+        else b.AddQuad(p3, p2, p1, p0);
     }
 
     /// <summary>Side profiles (z forward-negative, y up) of the lower body and the cabin, counter-clockwise seen from the left.</summary>

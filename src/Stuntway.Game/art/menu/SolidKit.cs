@@ -31,9 +31,11 @@ public static class SolidKit
     /// <summary>
     /// A side profile (z forward, y up) extruded across x from <paramref name="x0"/> to <paramref name="x1"/>.
     /// The ends are fans from <paramref name="apex"/> (the profile's centroid by default), so every point of the
-    /// profile must be visible from it: a convex body, or a kicker seen from the foot of its back wall.
+    /// profile must be visible from it: a convex body, or a kicker seen from the foot of its back wall. Faces
+    /// that look upwards take <paramref name="top"/>, alternating with <paramref name="stripe"/> when given.
     /// </summary>
-    public static void Prism(MeshBuilder b, IReadOnlyList<Vector2> profile, float x0, float x1, Color side, Color? top = null, Vector2? apex = null)
+    public static void Prism(MeshBuilder b, IReadOnlyList<Vector2> profile, float x0, float x1, Color side, Color? top = null, Vector2? apex = null,
+        Color? stripe = null)
     {
         var centre = Vector2.Zero;
         foreach (var p in profile) centre += p;
@@ -57,7 +59,8 @@ public static class SolidKit
             // Outward is to the right of a counter-clockwise edge, to the left of a clockwise one.
             var normal2 = area > 0 ? new Vector2(edge.Y, -edge.X) : new Vector2(-edge.Y, edge.X);
             var outward = new Vector3(0, normal2.Y, normal2.X);
-            var face = top is Color t && normal2.Y > 0.3f * normal2.Length() ? t : side;
+            bool upwards = normal2.Y > 0.3f * normal2.Length();
+            var face = !upwards ? side : stripe is Color st && i % 2 == 1 ? st : top ?? side;
             Quad(b, At(x0, a), At(x1, a), At(x1, c), At(x0, c), outward, face);
         }
     }

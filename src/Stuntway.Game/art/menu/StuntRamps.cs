@@ -48,7 +48,7 @@ public static class StuntRamps
         Translate(lip, new Vector2(0, y));
         // Turn the profile so the lip runs along +x: extrude it across z instead.
         var across = new MeshBuilder(withColors: true);
-        SolidKit.Prism(across, lip, -width / 2, width / 2, Orange, White, lip[^1]);
+        SolidKit.Prism(across, lip, -width / 2, width / 2, Deck, Orange, lip[^1], White);
         AppendTurned(b, across.Build("lip"), new Vector3(11f, 0, -6f));
     }
 
@@ -58,7 +58,7 @@ public static class StuntRamps
         var profile = Curve(Vector2.Zero, length, height, steps: 10);
         Translate(profile, new Vector2(foot.Z, 0));
         var ramp = new MeshBuilder(withColors: true);
-        SolidKit.Prism(ramp, profile, foot.X - width / 2, foot.X + width / 2, Orange, striped ? White : Orange, profile[^1]);
+        SolidKit.Prism(ramp, profile, foot.X - width / 2, foot.X + width / 2, Deck, Orange, profile[^1], striped ? White : null);
         Append(b, ramp.Build("kicker"), Vector3.Zero);
         // Side rails.
         foreach (float side in new[] { -1f, 1f })

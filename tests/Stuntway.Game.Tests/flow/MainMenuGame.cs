@@ -1,0 +1,103 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Input;
+using Stuntway.Engine.Storage;
+using Stuntway.Engine.UI;
+using Stuntway.Game.flow;
+using Stuntway.Game.Tests.audio;
+
+namespace Stuntway.Game.Tests.flow;
+
+/// <summary>
+/// The real game headless, opened on the main menu, with a recording stand-in for the ad service, a recorder
+/// for the pages handed to the desktop and a sound device that counts the clicks. <see cref="Calls"/> lists
+/// the ad calls ("ad: CarSelection") and analytics events ("Analytics: GOTO_CarSelection") in the order made.
+/// </summary>
+public sealed class MainMenuGame : IDisposable
+{
+    public MainMenuGame(MemorySettingsStore? store = null, Action<GameEngine>? beforeSetup = null)
+    {
+        Game = new GameFixture(settings: store ?? new MemorySettingsStore(), beforeSetup: beforeSetup);
+        Game.Engine.Services.Set<IMenuAds>(new RecordingMenuAds());
+        Game.Engine.Platform.OpenUrl = Opened.Add;
+        Game.Engine.Audio.Backend = Device;
+    }
+
+    public GameFixture Game { get; }
+    public GameEngine Engine => Game.Engine;
+    public MemorySettingsStore Store => Game.Store!;
+    public List<string> Opened { get; } = new();
+    public RecordingAudioBackend Device { get; } = new();
+
+    public int Clicks => Device.OneShots.Count(s => s.Clip == "click");
+
+    public MainMenuUI Menu => Game.Component<MainMenuUI>();
+
+    /// <summary>Opens the menu as the program's --scene does and runs its first frame.</summary>
+    public MainMenuGame Open()
+    {
+        Game.Start(GameBuild.MainMenu);
+        Game.Step();
+        return this;
+    }
+
+    public IReadOnlyList<string> Calls => Game.LogTexts.Where(IsCall).ToList();
+
+    /// <summary>The calls made from now on.</summary>
+    public Func<IReadOnlyList<string>> CallsFromNow()
+    {
+        int before = Calls.Count;
+        return () => Calls.Skip(before).ToList();
+    }
+
+    static bool IsCall(string line) =>
+        line.StartsWith(RecordingMenuAds.Prefix, StringComparison.Ordinal)
+        || (line.StartsWith("Analytics: ", StringComparison.Ordinal) && !line["Analytics: ".Length..].Contains(' '));
+
+    public bool Shown(string name) => Game.Require(name).ActiveInHierarchy;
+
+    /// <summary>The names of the panels on show, of the menu's four.</summary>
+    public string[] ShownPanels() =>
+        new[] { "mainMenu_Panel", "settings_Panel", "exit_Panel", "LoadingP" }.Where(Shown).ToArray();
+
+    /// <summary>Clicks a button or toggle, as the player does, and runs the frame after.</summary>
+    public void Press(string name)
+    {
+        Game.Require(name).RequireComponent<Selectable>().Press();
+        Game.Step();
+    }
+
+    /// <summary>A key tapped for one frame, then the frame after its release.</summary>
+    public void Tap(Key key)
+    {
+        Engine.Input.SetKey(key, true);
+        Game.Step();
+        Engine.Input.SetKey(key, false);
+        Game.Step();
+    }
+
+    public void Tap(GamepadButton button)
+    {
+        Engine.Input.SetGamepadButton(button, true);
+        Game.Step();
+        Engine.Input.SetGamepadButton(button, false);
+        Game.Step();
+    }
+
+    public void Dispose() => Game.Dispose();
+
+    /// <summary>Stands in for the ad service: writes each call to the log, where the analytics events go too.</summary>
+    sealed class RecordingMenuAds : IMenuAds
+    {
+        public const string Prefix = "ad: ";
+
+        static void Record(string call) => Log.Info(Prefix + call);
+
+        public void Request_Interstitial() => Record(nameof(Request_Interstitial));
+        public void Request_Rewarded() => Record(nameof(Request_Rewarded));
+        public void CarSelection() => Record(nameof(CarSelection));
+        public void ShowBanners() => Record(nameof(ShowBanners));
+        public void Show_BottomLeftLargeB() => Record(nameof(Show_BottomLeftLargeB));
+        public void Hide_BottomLeftLargeB() => Record(nameof(Hide_BottomLeftLargeB));
+        public void GameExit() => Record(nameof(GameExit));
+    }
+}
