@@ -2,10 +2,10 @@ using System.Numerics;
 using Raylib_cs;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
-using Texture2D = Raylib_cs.Texture2D;
 using EngineCamera = Stuntway.Engine.Rendering.Camera;
 using EngineMaterial = Stuntway.Engine.Rendering.Material;
 using EngineMesh = Stuntway.Engine.Rendering.Mesh;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Stuntway.Desktop;
 

@@ -25,7 +25,7 @@ public sealed class MainMenuAdServiceTests : IDisposable
         game.RunSeconds(1f);
     }
 
-    public void Dispose() => game.Dispose();
+    public void Dispose() => MainMenuGame.DisposeAfterAnalyticsChecks(game);
 
     AdsScript Ads => AdsScript.Instance ?? throw new Xunit.Sdk.XunitException("No ad service is running.");
 

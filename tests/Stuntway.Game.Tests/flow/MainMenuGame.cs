@@ -83,7 +83,23 @@ public sealed class MainMenuGame : IDisposable
         Game.Step();
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose() => DisposeAfterAnalyticsChecks(Game);
+
+    /// <summary>
+    /// Each opening starts the analytics check, whose completion logs from a worker thread through the running
+    /// game: waits for every check to report, so no line lands in the next test's game, then disposes.
+    /// </summary>
+    public static void DisposeAfterAnalyticsChecks(GameFixture game)
+    {
+        int Count(Func<string, bool> which) => game.LogTexts.Count(which);
+        int openings = Count(l => l == "Analytics: Game_Start_MainMenu");
+        SpinWait.SpinUntil(() => Count(IsCheckReport) >= openings, TimeSpan.FromSeconds(10));
+        game.Dispose();
+    }
+
+    /// <summary>The check's own lines are sentences; the event lines are single names.</summary>
+    static bool IsCheckReport(string line) =>
+        line.StartsWith("Analytics: ", StringComparison.Ordinal) && line["Analytics: ".Length..].Contains(' ');
 
     /// <summary>Stands in for the ad service: writes each call to the log, where the analytics events go too.</summary>
     sealed class RecordingMenuAds : IMenuAds

@@ -23,7 +23,7 @@ public sealed class MainMenuKeyboardTests
         foreach (var button in before) menu.Press(button);
         menu.Tap(Key.Escape);
         Assert.Equal(shown, menu.ShownPanels());
-        Assert.Equal(calls, since().Where(c => c.StartsWith("ad: ", StringComparison.Ordinal)).Where(c => c != "ad: CarSelection"));
+        Assert.Equal(calls, since());
     }
 
     [Fact]
