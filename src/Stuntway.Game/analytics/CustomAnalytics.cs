@@ -53,25 +53,27 @@ public static class CustomAnalytics
         try
         {
             var service = Service();
+            // The completion reports to the game that asked, even if another one is running by then.
+            var log = GameEngine.Current.Log;
             service.CheckDependenciesAsync().ContinueWith(done =>
             {
-                if (done.IsCompletedSuccessfully) OnDependenciesChecked(service, done.Result);
-                else Log.Error("Analytics: the dependency check of the analytics framework failed: " + done.Exception?.GetBaseException().Message);
+                if (done.IsCompletedSuccessfully) OnDependenciesChecked(service, done.Result, log);
+                else log.Write(LogLevel.Error, "Analytics: the dependency check of the analytics framework failed: " + done.Exception?.GetBaseException().Message);
             }, TaskScheduler.Default);
         }
         catch (Exception e) { Report(e); }
     }
 
-    static void OnDependenciesChecked(AnalyticsService service, DependencyStatus status)
+    static void OnDependenciesChecked(AnalyticsService service, DependencyStatus status, DebugLog log)
     {
         if (status == DependencyStatus.Available)
         {
             InitializeAnalytics(service);
-            Log.Info("Analytics: the analytics framework is ready to use.");
+            log.Write(LogLevel.Info, "Analytics: the analytics framework is ready to use.");
         }
         else
         {
-            Log.Error("Analytics: could not resolve all of the analytics framework's dependencies: " + status);
+            log.Write(LogLevel.Error, "Analytics: could not resolve all of the analytics framework's dependencies: " + status);
         }
     }
 

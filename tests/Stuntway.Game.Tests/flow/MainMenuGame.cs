@@ -86,8 +86,9 @@ public sealed class MainMenuGame : IDisposable
     public void Dispose() => DisposeAfterAnalyticsChecks(Game);
 
     /// <summary>
-    /// Each opening starts the analytics check, whose completion logs from a worker thread through the running
-    /// game: waits for every check to report, so no line lands in the next test's game, then disposes.
+    /// Each opening starts the analytics check, whose completion, on a worker thread, enables collection (which
+    /// writes the held events into the data folder) and logs: waits for every check to report before the
+    /// fixture removes its folders, so nothing is written after the test.
     /// </summary>
     public static void DisposeAfterAnalyticsChecks(GameFixture game)
     {
