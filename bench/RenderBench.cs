@@ -47,6 +47,11 @@ public static class RenderBench
         using var bareLoop = new BareLoop(window);
         // Both loops run in alternating rounds, so warm-up and the machine's other load fall on both alike.
         for (int i = 0; i < WarmupFrames; i++) { ourFrame(); bareLoop.Frame(); }
+        if (ShotsFolder(args) is { } shots)
+        {
+            window.Screenshot(Path.Combine(shots, "render-ours.png"));
+            bareLoop.Frame(Path.Combine(shots, "render-bare.png"));
+        }
         var ourTimes = new List<double>();
         var bareTimes = new List<double>();
         for (int round = 0; round < Rounds; round++)
@@ -67,6 +72,13 @@ public static class RenderBench
         Program.Figure("bare_raylib_draw_calls", bareLoop.DrawCalls, "calls");
         Program.Figure("llvmpipe_threads", double.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out var t) ? t : 0, "threads");
         return 0;
+    }
+
+    /// <summary>The folder after "--shots": both loops' last warm-up pictures are written there, to compare by eye.</summary>
+    static string? ShotsFolder(string[] args)
+    {
+        int i = Array.IndexOf(args, "--shots");
+        return i >= 0 && i + 1 < args.Length ? Directory.CreateDirectory(args[i + 1]).FullName : null;
     }
 
     static void TimeFrames(Action frame, List<double> into)
@@ -177,7 +189,9 @@ public static class RenderBench
 
         public int DrawCalls => statics.Length + MovingObjects;
 
-        public void Frame()
+        public void Frame() => Frame(null);
+
+        public void Frame(string? screenshot)
         {
             time += 1f / 60f;
             var font = window.Font.Font;
@@ -203,7 +217,16 @@ public static class RenderBench
                 Raylib.DrawTextEx(font, "left", new Vector2(70 + i * 160, 630), 26, 0.3f, Raylib_cs.Color.White);
             }
             for (int i = 0; i < 9; i++) Raylib.DrawTextEx(font, "88 KMH", new Vector2(1020, 600), 48, 0.5f, Raylib_cs.Color.Black);
+            if (screenshot != null) Save(screenshot);
             Raylib.EndDrawing();
+        }
+
+        static void Save(string path)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
         }
 
         public void Dispose()

@@ -5,6 +5,7 @@ using Stuntway.Engine.Storage;
 using Stuntway.Game.flow;
 using Stuntway.Game.Tests.services;
 using Xunit;
+using Stuntway.Tests.Shared;
 
 namespace Stuntway.Game.Tests.flow;
 

@@ -2,9 +2,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Stuntway.Game.Tests.services;
+namespace Stuntway.Tests.Shared;
 
-/// <summary>A real HTTP server on 127.0.0.1 and a free port, answering every request with the test's handler.</summary>
+/// <summary>Shared by the engine and game tests (linked into both projects). A real HTTP server on 127.0.0.1 and a free port, answering every request with the test's handler.</summary>
 public sealed class LoopbackServer : IDisposable
 {
     readonly HttpListener listener = new();
