@@ -11,8 +11,8 @@ namespace Stuntway.Bench;
 
 /// <summary>
 /// One car on the autopilot, lapping a rolling track of 20,000 triangles: the cost of one physics step with the car's
-/// update (one step per frame), and how many seconds of driving one wall-clock second simulates headless at 60 frames
-/// a second.
+/// update (one step per frame), the same with the car drawn unblended (what blending between steps costs), and how many
+/// seconds of driving one wall-clock second simulates headless at 60 frames a second.
 /// </summary>
 public static class PhysicsBench
 {
@@ -21,18 +21,24 @@ public static class PhysicsBench
 
     public static int Run(string[] args)
     {
-        var stepTimes = MeasureSteps(warmup: 6000, steps: 4000, out int triangles);
+        // One untimed run first: the runtime keeps optimising hot code for a while, and the first timed run would pay for it.
+        MeasureSteps(warmup: 6000, steps: 4000, interpolate: true, out _);
+        var stepTimes = MeasureSteps(warmup: 6000, steps: 4000, interpolate: true, out int triangles);
+        var unblendedTimes = MeasureSteps(warmup: 6000, steps: 4000, interpolate: false, out _);
         Array.Sort(stepTimes);
+        Array.Sort(unblendedTimes);
         Program.Figure("track_triangles", triangles, "triangles");
         Program.Figure("physics_step_with_car_median", stepTimes[stepTimes.Length / 2], "us");
         Program.Figure("physics_step_with_car_p99", stepTimes[(int)(stepTimes.Length * 0.99)], "us");
+        Program.Figure("physics_step_with_unblended_car_median", unblendedTimes[unblendedTimes.Length / 2], "us");
         Program.Figure("simulated_seconds_per_wall_second", MeasureSimulationSpeed(simulatedSeconds: 120f), "s/s");
         return 0;
     }
 
-    static double[] MeasureSteps(int warmup, int steps, out int triangles)
+    static double[] MeasureSteps(int warmup, int steps, bool interpolate, out int triangles)
     {
         using var engine = Start(out triangles);
+        engine.Scenes.FindComponent<VehicleController>(includeInactive: false)!.Rigidbody!.Interpolate = interpolate;
         // One frame of one fixed step: the frame is the physics step and the car's update, and little else.
         float dt = engine.Clock.FixedDeltaTime;
         for (int i = 0; i < warmup; i++) engine.Frame(dt);

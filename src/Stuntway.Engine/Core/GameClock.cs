@@ -40,6 +40,9 @@ public sealed class GameClock
     public long FrameCount { get; internal set; }
     internal bool InFixedStep { get; set; }
 
+    /// <summary>How far game time has run into the next physics step, from 0 to 1: moving bodies are drawn that far past their previous step.</summary>
+    public float FixedStepFraction => FixedDeltaTime > 0f ? (float)Math.Clamp(fixedAccumulator / FixedDeltaTime, 0d, 1d) : 0f;
+
     internal void Advance(float unscaled)
     {
         unscaled = Math.Clamp(unscaled, 0f, MaxUnscaledDeltaTime);

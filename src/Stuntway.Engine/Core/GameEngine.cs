@@ -91,6 +91,7 @@ public sealed class GameEngine : IDisposable
         Behaviours.RunPendingStarts();
 
         int steps = Clock.TakeFixedSteps();
+        if (steps > 0) Physics.PoseBlending.BeforeSteps(Scenes);
         for (int i = 0; i < steps; i++)
         {
             Clock.InFixedStep = true;
@@ -98,6 +99,7 @@ public sealed class GameEngine : IDisposable
             Scenes.StepPhysics(Clock.FixedDeltaTime);
             Clock.InFixedStep = false;
         }
+        Physics.PoseBlending.AfterSteps(Scenes, Clock.FixedStepFraction);
 
         Behaviours.RunPendingStarts();
         Ui.Process(suspendedOnly: false);

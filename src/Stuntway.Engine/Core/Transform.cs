@@ -32,6 +32,13 @@ public sealed class Transform
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Version++; } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Version++; } }
 
+    /// <summary>Puts back a rotation read from <see cref="LocalRotation"/> bit for bit: the setter renormalises, which can move the last bit.</summary>
+    internal void RestoreLocalRotation(Quaternion rotation)
+    {
+        localRotation = rotation;
+        Version++;
+    }
+
     public Vector3 LocalEulerAngles
     {
         get => Euler.FromQuaternion(localRotation);

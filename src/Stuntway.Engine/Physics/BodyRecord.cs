@@ -12,6 +12,7 @@ internal sealed class BodyRecord
         Id = id;
         Body = body;
         Rigidbody = rigidbody;
+        if (rigidbody != null) Poses = new PoseHistory();
     }
 
     public int Id { get; }
@@ -24,6 +25,9 @@ internal sealed class BodyRecord
     public long Stamp { get; set; }
     public Vector3 Scale { get; set; }
     public bool Removed { get; set; }
+
+    /// <summary>The last two physics poses of a rigid body, for drawing it between steps; null for a static collider.</summary>
+    public PoseHistory? Poses { get; }
 
     public Collider? Primary => Colliders.Count > 0 ? Colliders[0] : null;
     public GameObject Owner => Rigidbody?.GameObject ?? Colliders[0].GameObject;

@@ -37,6 +37,8 @@ public sealed class PhysicsWorld : IDisposable
     bool rayHitsTriggers;
     int nextId;
     bool disposed;
+    bool anyShown;
+    float shownFraction;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -114,6 +116,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         if (disposed || dt <= 0) return;
+        RestoreShownPoses();
         SyncMembership();
         PushMovedTransforms();
         if (records.Count == 0) return;
@@ -138,6 +141,8 @@ public sealed class PhysicsWorld : IDisposable
         record.Body.Orientation = rotation.ToJ();
         record.Body.Position = (record.Rigidbody == null ? t.Position : t.TransformPoint(record.Rigidbody.CenterOfMass)).ToJ();
         record.Stamp = Stamp(t);
+        // A dynamic body pushed from its transform jumped there; a kinematic one moves this way every step, so it blends.
+        if (record.Rigidbody is { IsKinematic: false }) record.Poses!.Reset(t);
     }
 
     void PushMovedTransforms()
@@ -175,13 +180,75 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var record in records)
         {
             var rb = record.Rigidbody;
-            if (rb == null || rb.IsKinematic || !record.Body.IsActive) continue;
+            if (rb == null) continue;
             var t = record.Transform;
-            var rotation = record.Body.Orientation.ToNumerics();
-            t.Rotation = rotation;
-            t.Position = record.Body.Position.ToNumerics() - Vector3.Transform(rb.CenterOfMass * t.LossyScale, rotation);
-            record.Stamp = Stamp(t);
+            if (!rb.IsKinematic && record.Body.IsActive)
+            {
+                var rotation = record.Body.Orientation.ToNumerics();
+                t.Rotation = rotation;
+                t.Position = record.Body.Position.ToNumerics() - Vector3.Transform(rb.CenterOfMass * t.LossyScale, rotation);
+                record.Stamp = Stamp(t);
+            }
+            // Kept for every body, drawn blended or not, so turning the blending on mid-run starts smoothly.
+            record.Poses!.Advance(t);
         }
+    }
+
+    // ---- drawing between steps ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// After the steps of a frame: every moving body that interpolates shows the pose <paramref name="fraction"/> of a
+    /// step past its previous physics pose, so it advances evenly on screen however many steps the frame took.
+    /// A body that game code moved since the physics last saw it is shown where the game put it, at once.
+    /// </summary>
+    internal void ShowBlendedPoses(float fraction)
+    {
+        if (disposed) return;
+        shownFraction = fraction;
+        foreach (var record in records)
+        {
+            if (record.Poses is not { } poses || !record.Rigidbody!.Interpolate) continue;
+            var t = record.Transform;
+            if (Stamp(t) != record.Stamp)
+            {
+                // The stale stamp stays, so the next step still pushes the new pose into the body.
+                poses.Restore(t);
+                poses.Reset(t);
+                continue;
+            }
+            if (!poses.Moving && !poses.Shown) continue;
+            poses.Show(t, fraction);
+            record.Stamp = Stamp(t);
+            anyShown = true;
+        }
+    }
+
+    /// <summary>
+    /// Before game code runs a step (and before the physics reads transforms): every transform that shows a drawn pose
+    /// gets its physics pose back, so the results never depend on what was drawn. True if any did.
+    /// </summary>
+    internal bool RestoreShownPoses()
+    {
+        if (!anyShown) return false;
+        anyShown = false;
+        foreach (var record in records) RestoreShownPose(record);
+        return true;
+    }
+
+    /// <summary>Gives one body's transform its physics pose back (before game code moves or turns it from there).</summary>
+    internal void RestoreShownPose(Rigidbody rb)
+    {
+        if (rb.Record is { Removed: false } record) RestoreShownPose(record);
+    }
+
+    void RestoreShownPose(BodyRecord record)
+    {
+        if (record.Poses is not { Shown: true } poses) return;
+        var t = record.Transform;
+        bool untouched = Stamp(t) == record.Stamp;
+        poses.Restore(t);
+        // Moved by game code since it was drawn: the stale stamp makes the next step push the game's pose.
+        if (untouched) record.Stamp = Stamp(t);
     }
 
     /// <summary>Sum of the change counters from the object up to its root: moves when any of them moves.</summary>
@@ -197,6 +264,8 @@ public sealed class PhysicsWorld : IDisposable
     void SyncMembership()
     {
         if (disposed) return;
+        // New bodies and shapes are placed from transforms: they must hold the physics poses, not the drawn ones.
+        bool hidden = (dirtyBodies.Count > 0 || dirtyColliders.Count > 0) && RestoreShownPoses();
         while (dirtyBodies.Count > 0 || dirtyColliders.Count > 0)
         {
             if (dirtyBodies.Count > 0)
@@ -217,6 +286,7 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var record in massChanged)
             if (!record.Removed && record.Rigidbody != null) record.Body.SetMassInertia(record.Rigidbody.Mass);
         massChanged.Clear();
+        if (hidden) ShowBlendedPoses(shownFraction);
     }
 
     static bool Wanted(Component c) => c.IsAlive && c.IsActiveAndEnabled;
@@ -248,6 +318,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.World = this;
         AddRecord(record);
         PushPose(record);
+        record.Poses!.Reset(rb.Transform);
         record.Scale = rb.Transform.LossyScale;
         if (!rb.IsKinematic)
         {

@@ -8,7 +8,10 @@ namespace Stuntway.Engine.Physics;
 /// <summary>
 /// Makes its object a moving body: gravity, contacts and forces move it, and the object's transform follows.
 /// Setting the object's transform teleports the body and keeps its velocity. The colliders on the same object
-/// give it its shape.
+/// give it its shape. Between physics steps an interpolating body's transform shows the pose between its last two
+/// steps (what the window draws and cameras follow); game code in a physics step (FixedUpdate, trigger and collision
+/// reports), and the physics, see the step's pose. So code that moves or pushes a body from where it stands does it in
+/// a physics step; a teleport to a given place works from anywhere.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -24,6 +27,7 @@ public sealed class Rigidbody : Component
     float bounciness;
     Vector3 velocity;
     Vector3 angularVelocity;
+    bool? interpolate;
 
     internal BodyRecord? Record { get; set; }
     internal PhysicsWorld? World { get; set; }
@@ -62,6 +66,20 @@ public sealed class Rigidbody : Component
     public float Friction { get => friction; set { friction = Math.Max(0f, value); if (Body != null) Body.Friction = friction; } }
     public float Bounciness { get => bounciness; set { bounciness = Math.Clamp(value, 0f, 1f); if (Body != null) Body.Restitution = bounciness; } }
 
+    /// <summary>
+    /// Draws the body blended between its last two physics steps, so it moves evenly on screen at any frame rate and in
+    /// slow motion; the physics is the same either way. On by default for a dynamic body, off for a kinematic one.
+    /// </summary>
+    public bool Interpolate
+    {
+        get => interpolate ?? !isKinematic;
+        set
+        {
+            if (!value) World?.RestoreShownPose(this);
+            interpolate = value;
+        }
+    }
+
     public bool IsInWorld => Record != null;
     public bool IsSleeping => Body != null && !Body.IsActive;
 
@@ -86,7 +104,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>The object's world position (the body follows it).</summary>
+    /// <summary>The object's world position (the body follows it); between steps, where it is drawn.</summary>
     public Vector3 Position => Transform.Position;
     public Quaternion Rotation => Transform.Rotation;
 
@@ -151,6 +169,8 @@ public sealed class Rigidbody : Component
     /// <summary>Teleports the body; its velocity is kept.</summary>
     public void MovePosition(Vector3 position)
     {
+        // The rotation the body keeps is its physics rotation, not the one it is drawn with.
+        World?.RestoreShownPose(this);
         Transform.Position = position;
         World?.PushPose(this);
     }
@@ -158,6 +178,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns the body in place; its velocity is kept.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        World?.RestoreShownPose(this);
         Transform.Rotation = rotation;
         World?.PushPose(this);
     }
@@ -210,6 +231,11 @@ public sealed class Rigidbody : Component
     }
 
     private protected override void BecameEnabled() => MarkDirty();
-    private protected override void BecameDisabled() => MarkDirty();
+    private protected override void BecameDisabled()
+    {
+        // A body leaving the world stays where the physics left it, so it comes back from there.
+        World?.RestoreShownPose(this);
+        MarkDirty();
+    }
     private protected override void OnDestroyed() => World?.MarkDirty(this);
 }

@@ -63,6 +63,8 @@ public sealed class PlayerCamera : Behaviour
     {
         var car = Followed;
         if (car == null || !car.GameObject.ActiveInHierarchy) return;
+        // After the physics steps the car's transform holds its drawn pose, blended between steps, so the rig follows
+        // it evenly however many steps a frame took, in slow motion too.
         var t = car.Transform;
         float dt = Math.Max(Time.UnscaledDeltaTime, 1e-4f);
 

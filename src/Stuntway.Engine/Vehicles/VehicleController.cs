@@ -140,6 +140,7 @@ public sealed class VehicleController : Behaviour
         var rb = Rigidbody;
         if (rb == null || !rb.IsInWorld) return;
         float dt = Engine.Clock.FixedDeltaTime;
+        foreach (var wheel in Wheels) wheel.BeginStep();
 
         if (!ExternalControl) Inputs = IsPlayerVehicle ? VehiclePlayerControls.Read(Engine.Input) : default;
         var input = CanControl ? Inputs.Clamped() : new VehicleInputs(0, 0, 0, false, false);
@@ -181,7 +182,9 @@ public sealed class VehicleController : Behaviour
 
     protected override void LateUpdate()
     {
-        foreach (var wheel in Wheels) wheel.UpdateVisual();
+        // The tyres blend between steps as the body does, so they stay on it and spin evenly in slow motion.
+        float fraction = Rigidbody is { Interpolate: true } ? Engine.Clock.FixedStepFraction : 1f;
+        foreach (var wheel in Wheels) wheel.UpdateVisual(fraction);
     }
 
     void UpdateSteering(float steerInput, float speed, float topSpeed, float dt)

@@ -12,6 +12,8 @@ namespace Stuntway.Engine.Vehicles;
 /// </summary>
 public sealed class WheelCollider : Component
 {
+    float previousSpringLength, previousSteerAngle, previousSpinAngle;
+
     public float Radius { get; set; } = 0.34f;
 
     /// <summary>Suspension travel in metres from fully compressed to fully extended.</summary>
@@ -57,13 +59,30 @@ public sealed class WheelCollider : Component
 
     internal Vector3 LocalMount => Transform.LocalPosition;
 
-    /// <summary>Places the tyre drawing at the suspension's length, steered and spun.</summary>
-    internal void UpdateVisual()
+    /// <summary>Remembers the wheel as the last step left it, for drawing between that step and the next.</summary>
+    internal void BeginStep()
+    {
+        previousSpringLength = SpringLength;
+        previousSteerAngle = SteerAngle;
+        previousSpinAngle = SpinAngle;
+    }
+
+    /// <summary>
+    /// Places the tyre drawing at the suspension's length, steered and spun, <paramref name="fraction"/> of the way from
+    /// the step before the last to the last, as its car's body is drawn.
+    /// </summary>
+    internal void UpdateVisual(float fraction = 1f)
     {
         if (Visual == null) return;
-        Visual.LocalPosition = new Vector3(0, -SpringLength, 0);
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -SteerAngle * MathF.PI / 180f);
-        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -SpinAngle * MathF.PI / 180f);
+        float springLength = previousSpringLength + (SpringLength - previousSpringLength) * fraction;
+        float steerAngle = previousSteerAngle + (SteerAngle - previousSteerAngle) * fraction;
+        // The angle wraps at a full turn; a step never turns a tyre half a turn, so the short way round is the way it went.
+        float spinStep = SpinAngle - previousSpinAngle;
+        spinStep -= 360f * MathF.Round(spinStep / 360f);
+        float spinAngle = previousSpinAngle + spinStep * fraction;
+        Visual.LocalPosition = new Vector3(0, -springLength, 0);
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -steerAngle * MathF.PI / 180f);
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -spinAngle * MathF.PI / 180f);
         Visual.LocalRotation = steer * spin;
     }
 }
