@@ -4,8 +4,8 @@ using Stuntway.Engine.Services.RemoteConfig;
 using Stuntway.Engine.Storage;
 using Stuntway.Game.flow;
 using Stuntway.Game.Tests.services;
-using Xunit;
 using Stuntway.Tests.Shared;
+using Xunit;
 
 namespace Stuntway.Game.Tests.flow;
 

@@ -1,7 +1,7 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Services.RemoteConfig;
-using Xunit;
 using Stuntway.Tests.Shared;
+using Xunit;
 
 namespace Stuntway.Engine.Tests.Services.RemoteConfig;
 
