@@ -40,7 +40,9 @@ internal sealed class GameFont : IDisposable
         foreach (var path in candidates ?? Candidates)
         {
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, BaseSize, Codepoints(), 0);
+            // The count must be given: with none, raylib loads only printable ASCII and every other letter draws as "?".
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0)
             {
                 log.Write(LogLevel.Warning, $"The font {path} could not be read; trying the next.");

@@ -104,7 +104,8 @@ internal sealed class GpuResources : IDisposable
         }
     }
 
-    static unsafe Mesh Upload(EngineMesh source)
+    /// <summary>A mesh on the GPU that nothing here tracks: the caller unloads it (the benchmark's bare loop keeps its own).</summary>
+    internal static unsafe Mesh Upload(EngineMesh source)
     {
         var mesh = new Mesh(source.Vertices.Length, source.TriangleCount);
         mesh.AllocVertices();

@@ -23,15 +23,30 @@ internal sealed class StaticBatches
     public int Bakes { get; private set; }
 
     /// <summary>Static, opaque renderers are merged; the renderer draws every other one by itself.</summary>
-    public static bool IsMergeable(MeshRenderer r) => r.IsStatic && r.SharedMaterials.Length > 0 && r.SharedMaterials.All(m => !m.Transparent);
+    public static bool IsMergeable(MeshRenderer r) => r.IsStatic && r.SharedMaterials.Length > 0 && !HasTransparent(r);
 
-    public void Update(List<MeshRenderer> renderers)
+    /// <summary>Whether any of the renderer's materials lets the world show through.</summary>
+    public static bool HasTransparent(MeshRenderer r)
     {
+        var materials = r.SharedMaterials;
+        for (int i = 0; i < materials.Length; i++)
+            if (materials[i].Transparent) return true;
+        return false;
+    }
+
+    /// <summary>Bakes again if the set of mergeable renderers changed; the others are listed in <paramref name="unmerged"/>.</summary>
+    public void Update(List<MeshRenderer> renderers, List<MeshRenderer> unmerged)
+    {
+        unmerged.Clear();
         int n = 0;
         var hash = new HashCode();
         foreach (var r in renderers)
         {
-            if (!IsMergeable(r)) continue;
+            if (!IsMergeable(r))
+            {
+                unmerged.Add(r);
+                continue;
+            }
             n++;
             hash.Add(RuntimeHelpers.GetHashCode(r));
             hash.Add(RuntimeHelpers.GetHashCode(r.Mesh));

@@ -52,10 +52,12 @@ internal sealed class UiRenderer
             var r = rect.Rect;
             var screen = new Rectangle(r.X * k, r.Y * k, r.Width * k, r.Height * k);
             // The state tint applies to the target image wherever it sits, so note it before drawing anything here.
-            foreach (var s in go.GetComponents<Selectable>())
-                if (s.Enabled && (s.TargetGraphic ?? go.GetComponent<EngineImage>()) is { } target) tints[target] = s.StateTint;
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Selectable { Enabled: true } s && (s.TargetGraphic ?? go.GetComponent<EngineImage>()) is { } target) tints[target] = s.StateTint;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (!c.Enabled) continue;
                 switch (c)
                 {

@@ -21,6 +21,7 @@ internal sealed class WorldRenderer : IDisposable
     readonly LitShader shader;
     readonly LabelRenderer labels;
     readonly SceneContents contents = new();
+    readonly List<MeshRenderer> unmerged = new();
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     Raylib_cs.Material material;
 
@@ -48,7 +49,7 @@ internal sealed class WorldRenderer : IDisposable
         contents.Gather(engine);
         var camera = contents.Camera;
         if (camera == null) return;
-        Statics.Update(contents.Renderers);
+        Statics.Update(contents.Renderers, unmerged);
         var view = ToRaylib(camera, out var eye);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -57,10 +58,9 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var batch in Statics.Merged) DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity);
 
         transparent.Clear();
-        foreach (var r in contents.Renderers)
+        foreach (var r in unmerged)
         {
-            if (StaticBatches.IsMergeable(r)) continue;
-            if (r.SharedMaterials.Any(m => m.Transparent)) transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
+            if (StaticBatches.HasTransparent(r)) transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
             else DrawRenderer(r);
         }
         DrawTransparent();
@@ -86,18 +86,24 @@ internal sealed class WorldRenderer : IDisposable
         for (int i = 0; i < r.SubMeshes.Length; i++) DrawMesh(r.SubMeshes[i], materials[Math.Min(i + 1, materials.Length - 1)], world);
     }
 
-    unsafe void DrawMesh(EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
+    void DrawMesh(EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
     {
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Texture = m.MainTexture != null ? gpu.TextureFor(m.MainTexture) : WhiteTexture;
-        map->Color = RaylibColors.From(m.Color);
+        SetAlbedo(ref material, m.MainTexture != null ? gpu.TextureFor(m.MainTexture) : WhiteTexture, RaylibColors.From(m.Color));
         if (shader.Valid) shader.SetSurface(m.MainTextureScale, m.MainTextureOffset, m.Unlit);
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         Raylib.DrawMesh(gpu.MeshFor(mesh), material, Matrix4x4.Transpose(world));
         DrawCalls++;
     }
 
-    static Texture2D WhiteTexture => new()
+    /// <summary>The texture and colour a raylib material draws with.</summary>
+    public static unsafe void SetAlbedo(ref Raylib_cs.Material material, Texture2D texture, Raylib_cs.Color color)
+    {
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = texture;
+        map->Color = color;
+    }
+
+    public static Texture2D WhiteTexture => new()
     {
         Id = Rlgl.GetTextureIdDefault(),
         Width = 1,

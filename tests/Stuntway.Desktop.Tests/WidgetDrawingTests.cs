@@ -111,4 +111,30 @@ public class WidgetDrawingTests
         Assert.Equal(640, game.Engine.Screen.Width);
         Assert.True(shot.At(75, 75).Near(255, 255, 255) && shot.At(110, 75).Near(0, 0, 0), "the square is half size at half the window");
     }
+    /// <summary>How many bright pixels each text lights, each drawn alone in the same place.</summary>
+    static int[] LitPixels(params string[] texts)
+    {
+        using var game = new WindowTestGame(_ =>
+            UiFactory.Text(Black().Transform, "sample", "", 64).At(Vector2.Zero, Vector2.Zero, new Vector2(300, 300), new Vector2(680, 120)));
+        var text = GameObject.Find("sample")!.GetComponent<Text>()!;
+        return texts.Select(t =>
+        {
+            text.Value = t;
+            game.Step();
+            return game.Shot().CountIn(300, 300, 680, 120, c => c.R > 128);
+        }).ToArray();
+    }
+
+    [WindowTheory]
+    [InlineData("Tap to start \u00b7 v1.0")]  // the middle dot
+    [InlineData("Caf\u00e9 cr\u00e8me")]      // accented letters
+    [InlineData("\u20ac 2,50 \u2192")]        // signs beyond Latin-1 that the font carries
+    public void Letters_beyond_ascii_draw_as_themselves(string text)
+    {
+        // What the two usual faults would show: unknown letters as "?", or the UTF-8 bytes read one by one.
+        var unknown = new string(text.Select(c => c < 128 ? c : '?').ToArray());
+        var bytewise = System.Text.Encoding.Latin1.GetString(System.Text.Encoding.UTF8.GetBytes(text));
+        var lit = LitPixels(text, unknown, bytewise);
+        Assert.True(lit[0] != lit[1] && lit[0] != lit[2], $"'{text}' lights {lit[0]} pixels, as '{unknown}' ({lit[1]}) or '{bytewise}' ({lit[2]}) would");
+    }
 }

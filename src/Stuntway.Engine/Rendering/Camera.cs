@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Stuntway.Engine.Core;
 
 namespace Stuntway.Engine.Rendering;
@@ -5,20 +6,51 @@ namespace Stuntway.Engine.Rendering;
 /// <summary>A view into the world. Of the enabled cameras on active objects, the one with the highest depth draws.</summary>
 public sealed class Camera : Component
 {
+    // Each engine's cameras from their creation step to their destruction, so finding the main one never walks the scenes.
+    static readonly ConditionalWeakTable<GameEngine, List<Camera>> woken = new();
+
     public float FieldOfView { get; set; } = 60f;
     public float Depth { get; set; }
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1500f;
 
-    /// <summary>The camera that draws now, or null.</summary>
+    /// <summary>The camera that draws now (the first in scene order of equal depths), or null.</summary>
     public static Camera? Main
     {
         get
         {
+            if (!woken.TryGetValue(GameEngine.Current, out var cameras)) return null;
             Camera? best = null;
-            foreach (var c in GameEngine.Current.Scenes.FindComponents<Camera>(includeInactive: false))
-                if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth)) best = c;
+            foreach (var c in cameras)
+            {
+                if (!c.IsActiveAndEnabled || SceneOrder.SceneIndex(c.GameObject) < 0) continue;
+                if (best == null || c.Depth > best.Depth || (c.Depth == best.Depth && ComesFirst(c, best))) best = c;
+            }
             return best;
         }
+    }
+
+    static bool ComesFirst(Camera a, Camera b)
+    {
+        int byScene = SceneOrder.Compare(a.GameObject, b.GameObject);
+        if (byScene != 0) return byScene < 0;
+        var components = a.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] == a) return true;
+            if (components[i] == b) return false;
+        }
+        return false;
+    }
+
+    private protected override void OnWake()
+    {
+        var cameras = woken.GetOrCreateValue(Engine);
+        if (!cameras.Contains(this)) cameras.Add(this);
+    }
+
+    private protected override void OnDestroyed()
+    {
+        if (woken.TryGetValue(Engine, out var cameras)) cameras.Remove(this);
     }
 }

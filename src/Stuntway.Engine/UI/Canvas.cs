@@ -17,6 +17,11 @@ public sealed class Canvas : Component
     /// <summary>An overlay (a full-screen ad) that stays live while the game's frames are suspended.</summary>
     public bool RunsWhileSuspended { get; set; }
 
+    // The interface keeps a list of woken canvases, so finding the ones to draw never walks the scenes.
+    private protected override void OnWake() => Engine.Ui.CanvasWoken(this);
+
+    private protected override void OnDestroyed() => Engine.Ui.CanvasDestroyed(this);
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float ScaleFactor
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
+using Stuntway.Engine.Rendering;
 
 namespace Stuntway.Engine.UI;
 
@@ -19,6 +20,8 @@ public sealed class UiSystem
     Selectable? selected;
     readonly UiNavigation navigation;
     Vector2 lastMouse;
+    // Every canvas from its creation step to its destruction; whether it draws now is checked when asked.
+    readonly List<Canvas> wokenCanvases = new();
 
     internal UiSystem(GameEngine engine)
     {
@@ -73,10 +76,37 @@ public sealed class UiSystem
     /// <summary>Active canvases, bottom first (the order they draw in).</summary>
     public List<Canvas> CanvasesInDrawOrder()
     {
-        var list = engine.Scenes.FindComponents<Canvas>(includeInactive: false).Where(c => c.IsActiveAndEnabled).ToList();
-        // Stable: equal orders keep scene order.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        var list = new List<Canvas>(wokenCanvases.Count);
+        foreach (var c in wokenCanvases)
+            if (c.IsActiveAndEnabled && SceneOrder.SceneIndex(c.GameObject) >= 0) list.Add(c);
+        // Equal orders keep scene order.
+        if (list.Count > 1) list.Sort(DrawOrder);
+        return list;
     }
+
+    static int DrawOrder(Canvas a, Canvas b)
+    {
+        int bySortOrder = a.SortOrder.CompareTo(b.SortOrder);
+        if (bySortOrder != 0) return bySortOrder;
+        int byScene = SceneOrder.Compare(a.GameObject, b.GameObject);
+        if (byScene != 0) return byScene;
+        var components = a.GameObject.Components;
+        return IndexOf(components, a).CompareTo(IndexOf(components, b));
+    }
+
+    static int IndexOf(IReadOnlyList<Component> list, Component c)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == c) return i;
+        return -1;
+    }
+
+    internal void CanvasWoken(Canvas c)
+    {
+        if (!wokenCanvases.Contains(c)) wokenCanvases.Add(c);
+    }
+
+    internal void CanvasDestroyed(Canvas c) => wokenCanvases.Remove(c);
 
     internal void Process(bool suspendedOnly)
     {

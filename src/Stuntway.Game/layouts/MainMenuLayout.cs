@@ -58,7 +58,7 @@ public static class MainMenuLayout
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(4, 70), new Vector2(620, 130));
         UiFactory.Text(panel, "Title", "STUNTWAY", 104f, color: Accent)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(620, 130));
-        var subtitle = UiFactory.Text(panel, "Subtitle", "ramps  /  jumps  /  landings", 26f, color: Color.White);
+        var subtitle = UiFactory.Text(panel, "Subtitle", "ramps  ·  jumps  ·  landings", 26f, color: Color.White);
         subtitle.Outline = true;
         subtitle.At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(620, 40));
 

@@ -52,7 +52,7 @@ public static class SplashLayout
         UiFactory.Text(root, "TitleShadow", "STUNTWAY", 132f, color: new Color(0, 0, 0, 0.55f))
             .At(new Vector2(0.5f, 0.34f), new Vector2(0.5f, 0.5f), new Vector2(5, 6), new Vector2(1100, 170));
         UiFactory.Text(root, "Title", "STUNTWAY", 132f, color: Accent).Centered(0.5f, 0.34f, 1100, 170);
-        UiFactory.Text(root, "Subtitle", "ramps  /  jumps  /  landings", 30f, color: new Color(0.85f, 0.88f, 0.95f))
+        UiFactory.Text(root, "Subtitle", "ramps  ·  jumps  ·  landings", 30f, color: new Color(0.85f, 0.88f, 0.95f))
             .Centered(0.5f, 0.49f, 900, 44);
     }
 
