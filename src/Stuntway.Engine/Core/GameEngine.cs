@@ -68,8 +68,9 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>
     /// Runs one frame: late callbacks from other threads, a pending scene change, first runs,
-    /// the physics steps due, the interface, the per-frame pass, the timed routines, the after-update pass,
-    /// the GUI pass, end-of-frame routines and the destructions of the frame.
+    /// the physics steps due (then bodies are drawn between their last two poses), the interface, the per-frame
+    /// pass, the timed routines, the tweens, the after-update pass, the GUI pass, end-of-frame routines and the
+    /// destructions of the frame.
     /// </summary>
     public void Frame(float unscaledDeltaTime)
     {
