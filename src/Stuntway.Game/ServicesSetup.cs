@@ -23,12 +23,13 @@ public static class ServicesSetup
     }
 
     /// <summary>
-    /// Opens a web page with the desktop's opener. Only absolute http(s) addresses are opened, and the address
-    /// goes to the opener as one argument, never through a shell.
+    /// Opens a web page with the desktop's opener. Only what <see cref="flow.PageOpener.WebAddress"/> accepts is
+    /// opened, whoever asks, and the address goes to the opener as one argument, never through a shell.
     /// </summary>
     static void OpenInBrowser(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        var web = flow.PageOpener.WebAddress(url);
+        if (web == null)
         {
             Log.Warning($"Not opening '{url}': only http and https pages are opened.");
             return;
@@ -36,13 +37,13 @@ public static class ServicesSetup
         try
         {
             var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            start.ArgumentList.Add(uri.AbsoluteUri);
+            start.ArgumentList.Add(web);
             using var process = Process.Start(start);
-            Log.Info($"Opened {uri.AbsoluteUri} in the browser.");
+            Log.Info($"Opened {web} in the browser.");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Warning($"Could not open {uri.AbsoluteUri}: {e.Message}. Open it by hand in a browser.");
+            Log.Warning($"Could not open {web}: {e.Message}. Open it by hand in a browser.");
         }
     }
 }

@@ -39,8 +39,8 @@ public static class GameLauncher
         }
 
         var log = new DebugLog();
-        bool dataDirUsable = TryCreate(options.DataDir);
-        if (dataDirUsable) log.OpenFile(Path.Combine(options.DataDir, "stuntway.log"));
+        // Each opener makes the data folder it needs and says itself what it could not use.
+        log.OpenFile(Path.Combine(options.DataDir, "stuntway.log"));
         ISettingsStore settings = SettingsStores.Open(options.DataDir, log);
 
         using var engine = new GameEngine(registry, settings, log, options.Seed) { Options = options };
@@ -64,19 +64,5 @@ public static class GameLauncher
         if (runner?.Failure != null) Console.Error.WriteLine($"stuntway: script failed: {runner.Failure}");
         log.Flush();
         return code;
-    }
-
-    static bool TryCreate(string dir)
-    {
-        try
-        {
-            Directory.CreateDirectory(dir);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"stuntway: cannot use the data folder {dir} ({e.Message}); progress is kept in memory only for this run.");
-            return false;
-        }
     }
 }

@@ -27,7 +27,7 @@ public sealed class AudioSystem
     internal void Register(AudioSource s) => sources.Add(s);
     internal void Unregister(AudioSource s) => sources.Remove(s);
 
-    internal void Update(GameEngine engine, float unscaledSeconds)
+    internal void Update(float unscaledSeconds)
     {
         for (int i = 0; i < sources.Count; i++) sources[i].Advance(unscaledSeconds);
         Backend?.Update();

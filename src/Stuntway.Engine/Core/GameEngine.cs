@@ -82,7 +82,7 @@ public sealed class GameEngine : IDisposable
             Clock.AdvanceUnscaledOnly(unscaledDeltaTime);
             Ui.Process(suspendedOnly: true);
             Behaviours.RunSuspendedUpdate();
-            Audio.Update(this, unscaledDeltaTime);
+            Audio.Update(unscaledDeltaTime);
             FinishFrame();
             return;
         }
@@ -109,7 +109,7 @@ public sealed class GameEngine : IDisposable
         Tweens.Update();
         Behaviours.RunLateUpdate();
         Behaviours.RunGui();
-        Audio.Update(this, unscaledDeltaTime);
+        Audio.Update(unscaledDeltaTime);
         Routines.RunEndOfFrame();
         FinishFrame();
         Scenes.AdvanceAsyncLoads();
