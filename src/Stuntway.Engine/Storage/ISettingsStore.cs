@@ -13,4 +13,11 @@ public interface ISettingsStore
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
     bool HasKey(string key);
+
+    /// <summary>
+    /// Starts a group of writes that belong together: they reach the disk as one, when the returned scope is
+    /// disposed, so a game killed half-way leaves all of them or none. A group begun inside another joins it.
+    /// Reads inside the group see its writes.
+    /// </summary>
+    IDisposable BeginWriteGroup();
 }

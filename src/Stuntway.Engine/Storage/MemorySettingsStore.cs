@@ -25,6 +25,28 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>How deep the current write group is nested; 0 outside any group.</summary>
+    public int GroupDepth { get; private set; }
+
+    /// <summary>Memory has nothing to make atomic: the group only marks its bounds (tests read them from <see cref="GroupDepth"/>).</summary>
+    public IDisposable BeginWriteGroup()
+    {
+        GroupDepth++;
+        return new GroupEnd(this);
+    }
+
+    sealed class GroupEnd(MemorySettingsStore store) : IDisposable
+    {
+        bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            store.GroupDepth--;
+        }
+    }
+
     /// <summary>Loads values read from elsewhere (a disk store falling back to memory keeps what it had).</summary>
     public void Seed(IEnumerable<KeyValuePair<string, StoredValue>> existing)
     {

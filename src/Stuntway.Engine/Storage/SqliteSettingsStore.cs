@@ -18,6 +18,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     SqliteConnection? connection;
     SqliteCommand? upsert;
     SqliteCommand? select;
+    SqliteTransaction? group;
+    int groupDepth;
 
     internal SqliteSettingsStore(SqliteConnection connection, string path, DebugLog log)
     {
@@ -86,6 +88,64 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    public IDisposable BeginWriteGroup()
+    {
+        lock (gate)
+        {
+            if (groupDepth++ == 0 && connection != null)
+            {
+                try
+                {
+                    group = connection.BeginTransaction();
+                    upsert!.Transaction = group;
+                    select!.Transaction = group;
+                }
+                catch (Exception e) when (e is SqliteException or InvalidOperationException)
+                {
+                    GoToMemory($"cannot begin writing to the stored settings in {Path} ({SettingsStores.Plain(e.Message)})");
+                }
+            }
+        }
+        return new GroupEnd(this);
+    }
+
+    void EndWriteGroup()
+    {
+        lock (gate)
+        {
+            if (groupDepth == 0 || --groupDepth > 0) return;
+            var finishing = group;
+            group = null;
+            if (finishing == null) return;
+            try
+            {
+                finishing.Commit();
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException)
+            {
+                GoToMemory($"cannot write the stored settings to {Path} ({SettingsStores.Plain(e.Message)})");
+            }
+            finally
+            {
+                finishing.Dispose();
+                if (upsert != null) upsert.Transaction = null;
+                if (select != null) select.Transaction = null;
+            }
+        }
+    }
+
+    sealed class GroupEnd(SqliteSettingsStore store) : IDisposable
+    {
+        bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            store.EndWriteGroup();
+        }
+    }
+
     StoredValue? Read(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -136,6 +196,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     void CloseConnection()
     {
+        group?.Dispose();
+        group = null;
         upsert?.Dispose();
         select?.Dispose();
         connection?.Dispose();

@@ -14,4 +14,19 @@ public static class StoredSettings
     public static string GetString(string key) => Store.GetString(key);
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>Writes until the scope is disposed land together or not at all (a level's reward and its progress).</summary>
+    public static IDisposable WriteGroup() => Store.BeginWriteGroup();
+
+    /// <summary>
+    /// Adds to a stored int and returns the new value. The sum stops at the ends of the int range instead of
+    /// wrapping, so a huge coin total never turns negative.
+    /// </summary>
+    public static int AddInt(string key, int delta)
+    {
+        long sum = (long)Store.GetInt(key) + delta;
+        int value = (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+        Store.SetInt(key, value);
+        return value;
+    }
 }

@@ -4,6 +4,7 @@ using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Storage;
 using Stuntway.Game.analytics;
 using Stuntway.Game.audio;
+using Stuntway.Game.gameplay;
 
 namespace Stuntway.Game.flow;
 
@@ -15,10 +16,6 @@ namespace Stuntway.Game.flow;
 /// </summary>
 public sealed class MainMenuUI : Behaviour
 {
-    public const string FirstRunKey = "FirstRun";
-    public const string TotalCoinsKey = "TotalCoins";
-    public const string FirstCarKey = "BuyCar_0";
-    public const string CarSelectKey = "CarSelect";
     public const int StartingCoins = 500;
 
     public const float LoadingSeconds = 2f;
@@ -35,7 +32,7 @@ public sealed class MainMenuUI : Behaviour
     protected override void Start()
     {
         mainMenu_Panel?.SetActive(true);
-        Time.TimeScale = 1f;
+        GameSpeed.Resume();
         FirstRunSetup();
         CustomAnalytics.CheckDependencies();
         CustomAnalytics.logDesignEvent("Game_Start_MainMenu");
@@ -43,14 +40,18 @@ public sealed class MainMenuUI : Behaviour
         Ads.Request_Rewarded();
     }
 
-    /// <summary>Any "FirstRun" but exactly 1 counts as not done, so it repeats (and grants the coins again).</summary>
+    /// <summary>
+    /// Any "FirstRun" but exactly 1 counts as not done, so it repeats (and grants the coins again). The four writes
+    /// land together or not at all: a game killed half-way cannot mark the first run done without its coins.
+    /// </summary>
     static void FirstRunSetup()
     {
-        if (StoredSettings.GetInt(FirstRunKey) == 1) return;
-        StoredSettings.SetInt(FirstCarKey, 1);
-        StoredSettings.SetInt(CarSelectKey, 0);
-        StoredSettings.SetInt(FirstRunKey, 1);
-        StoredSettings.SetInt(TotalCoinsKey, StoredSettings.GetInt(TotalCoinsKey) + StartingCoins);
+        if (StoredSettings.GetInt(StoredKeys.FirstRun) == 1) return;
+        using var group = StoredSettings.WriteGroup();
+        StoredSettings.SetInt(StoredKeys.CarOwned(0), 1);
+        StoredSettings.SetInt(StoredKeys.CarSelect, 0);
+        StoredSettings.SetInt(StoredKeys.FirstRun, 1);
+        StoredSettings.AddInt(StoredKeys.TotalCoins, StartingCoins);
     }
 
     /// <summary>The start button. Nothing holds a second press back: each press runs its own routine and load.</summary>
