@@ -76,12 +76,7 @@ public static class PhysicsBench
                 float a = i * MathF.PI * 2f / 24f;
                 return new Vector3(MathF.Sin(a) * -120f, 0, MathF.Cos(a) * 120f);
             }).ToArray();
-            car.GameObject.AddComponent<VehicleAutopilot>(p =>
-            {
-                p.Points = lap;
-                p.Loop = true;
-                p.TargetSpeedKmh = 90f;
-            });
+            car.GameObject.AddComponent<VehicleAutopilot>(p => p.Path = new VehiclePath { Points = lap, Loop = true, TargetSpeedKmh = 90f });
         });
         var engine = new GameEngine(registry, log: new DebugLog { WriteToStdout = false });
         engine.Scenes.LoadImmediately("bench");

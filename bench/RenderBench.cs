@@ -38,7 +38,7 @@ public static class RenderBench
         using var engine = new GameEngine(new SceneRegistry().Add("bench", BuildScene), log: log, seed: 1);
         engine.Scenes.LoadImmediately("bench");
         var data = Directory.CreateTempSubdirectory("stuntway-bench-").FullName;
-        using var window = GameWindow.Open(engine, new LaunchOptions { Width = 1280, Height = 720, VSync = false, DataDir = data }, withAudio: false);
+        using var window = GameWindow.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, ScreenshotFolder = Path.Combine(data, "screenshots") }, withAudio: false);
 
         void OurFrame()
         {

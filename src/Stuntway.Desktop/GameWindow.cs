@@ -9,7 +9,7 @@ namespace Stuntway.Desktop;
 /// device. Open it only after <see cref="DisplayCheck.CanOpenDisplay"/> said yes: raylib ends the process when it
 /// cannot open a window.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+internal sealed class GameWindow : IFrameHost, IDisposable
 {
     public const string Title = "Stuntway";
     public const int MinWidth = 320;
@@ -36,7 +36,7 @@ internal sealed class GameWindow : IDisposable
     public GpuResources Gpu => gpu;
     public GameFont Font => font;
 
-    public static GameWindow Open(GameEngine engine, LaunchOptions options, bool withAudio = true)
+    public static GameWindow Open(GameEngine engine, WindowOptions options, bool withAudio = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -48,7 +48,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var window = new GameWindow(engine, Path.Combine(options.DataDir, "screenshots"));
+        var window = new GameWindow(engine, options.ScreenshotFolder);
         if (withAudio && engine.Audio.Backend == null)
         {
             engine.Audio.Backend = RaylibAudio.Open(engine.Log);
@@ -61,6 +61,26 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>True once the player closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>One refresh of the monitor (a 60 Hz frame when the monitor does not say).</summary>
+    public float NormalFrameTime
+    {
+        get
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return hz is >= 30 and <= 480 ? 1f / hz : 1f / 60f;
+        }
+    }
+
+    float IFrameHost.BeginFrame()
+    {
+        FeedInput();
+        return Raylib.GetFrameTime();
+    }
+
+    void IFrameHost.Present() => Draw();
+
+    bool IFrameHost.Screenshot(string path) => Screenshot(path);
 
     /// <summary>Hands the window's input and size to the engine, and handles the window's own keys (F11, F12).</summary>
     public void FeedInput()

@@ -3,29 +3,13 @@ using Stuntway.Engine.Hosting;
 
 namespace Stuntway.Desktop;
 
-/// <summary>Runs the game in a native window until the player closes it, the game quits or a QA script ends.</summary>
+/// <summary>Runs the game in a native window: the window supplies frame time, input and drawing to the frame loop.</summary>
 public static class WindowHost
 {
-    /// <summary>Returns the exit code: 0 after a quit or a closed window, 1 after a failed script.</summary>
-    public static int Run(GameEngine engine, LaunchOptions options, ScriptRunner? script)
+    /// <summary>Opens the window, runs <paramref name="loop"/> over it and closes it; returns the loop's exit code.</summary>
+    public static int Run(GameEngine engine, WindowOptions options, Func<IFrameHost, int> loop)
     {
         using var window = GameWindow.Open(engine, options);
-        if (script != null) script.TakeScreenshot = path => window.Screenshot(path);
-        long frames = 0;
-        while (!window.CloseRequested && !engine.QuitRequested)
-        {
-            if (options.MaxFrames is long max && frames >= max) break;
-            window.FeedInput();
-            if (script != null)
-            {
-                var status = script.BeforeFrame();
-                if (status == ScriptStatus.Failed) return 1;
-                if (status == ScriptStatus.Quit) return 0;
-            }
-            engine.Frame(Raylib_cs.Raylib.GetFrameTime());
-            window.Draw();
-            frames++;
-        }
-        return engine.ExitCode;
+        return loop(window);
     }
 }

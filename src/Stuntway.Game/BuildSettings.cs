@@ -39,9 +39,10 @@ public sealed record BuildSettings
     /// The embedded settings with the config folder's override applied. An override that cannot be read or is
     /// not a JSON object is reported in the log and ignored; the embedded settings stand.
     /// </summary>
-    public static BuildSettings Load(string configDir)
+    public static BuildSettings Load(string? configDir)
     {
         var embedded = EmbeddedDocument();
+        if (configDir == null) return Deserialize(embedded);
         var path = Path.Combine(configDir, OverrideFileName);
         if (!File.Exists(path)) return Deserialize(embedded);
         try

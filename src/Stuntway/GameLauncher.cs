@@ -2,6 +2,7 @@ using Stuntway.Desktop;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Storage;
+using Stuntway.Engine.Vehicles;
 using Stuntway.Game;
 
 namespace Stuntway;
@@ -43,7 +44,8 @@ public static class GameLauncher
         log.OpenFile(Path.Combine(options.DataDir, "stuntway.log"));
         ISettingsStore settings = SettingsStores.Open(options.DataDir, log);
 
-        using var engine = new GameEngine(registry, settings, log, options.Seed) { Options = options };
+        using var engine = new GameEngine(registry, settings, log, options.Seed);
+        Configure(engine, options);
         log.Write(LogLevel.Info, $"Stuntway starting: data folder {options.DataDir}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");
         GameSetup.Install(engine);
 
@@ -51,18 +53,32 @@ public static class GameLauncher
         else engine.Scenes.LoadImmediately(0);
 
         var runner = script == null ? null : new ScriptRunner(script, engine);
-        int code;
-        if (options.Headless)
+        int RunLoop(IFrameHost host)
         {
-            var host = new HeadlessHost(engine) { Script = runner };
-            code = host.Run(options.MaxFrames);
+            var loop = new FrameLoop(engine, host)
+            {
+                MaxFrames = options.MaxFrames,
+                Script = runner,
+                // A headless run with nothing to play stops where the game waits for the player, instead of forever.
+                StopWhenWaitingForPlayer = options.Headless && options.MaxFrames == null && runner == null,
+            };
+            int exit = loop.Run();
+            if (loop.StoppedAt != null)
+                log.Write(LogLevel.Info, $"Headless run stopped at the first screen that waits for the player ({loop.StoppedAt}); give --frames N or --script FILE to play on.");
+            return exit;
         }
-        else
-        {
-            code = WindowHost.Run(engine, options, runner);
-        }
+        int code = options.Headless ? RunLoop(new HeadlessHost(engine)) : WindowHost.Run(engine, options.ForWindow(), RunLoop);
         if (runner?.Failure != null) Console.Error.WriteLine($"stuntway: script failed: {runner.Failure}");
         log.Flush();
         return code;
+    }
+
+    /// <summary>Hands each layer its part of the options: the engine's, the game's, the vehicle kit's, the desktop's page opener.</summary>
+    public static void Configure(GameEngine engine, LaunchOptions options)
+    {
+        engine.Options = options.ForEngine();
+        engine.Services.Set(options.ForGame());
+        VehicleSettings.For(engine).Autopilot = options.Autopilot;
+        if (!options.Headless) engine.Platform.PageOpener = new DesktopPageOpener();
     }
 }

@@ -16,7 +16,7 @@ internal sealed class WindowTestGame : IDisposable
         var log = new DebugLog { WriteToStdout = false, Capture = true };
         Engine = new GameEngine(new SceneRegistry().Add("test", build), log: log, seed: 1);
         Engine.Scenes.LoadImmediately("test");
-        var options = new LaunchOptions { Width = 1280, Height = 720, VSync = false, DataDir = folder };
+        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, ScreenshotFolder = folder };
         Window = GameWindow.Open(Engine, options, withAudio);
     }
 

@@ -33,7 +33,8 @@ public sealed class GameFixture : IDisposable
 
         Store = settings as MemorySettingsStore;
         var log = new DebugLog { WriteToStdout = false, Capture = true };
-        Engine = new GameEngine(scenes ?? GameBuild.CreateScenes(), settings ?? (Store = new MemorySettingsStore()), log, seed) { Options = Options };
+        Engine = new GameEngine(scenes ?? GameBuild.CreateScenes(), settings ?? (Store = new MemorySettingsStore()), log, seed);
+        GameLauncher.Configure(Engine, Options);
         beforeSetup?.Invoke(Engine);
         GameSetup.Install(Engine);
         Host = new HeadlessHost(Engine);

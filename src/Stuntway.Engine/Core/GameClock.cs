@@ -9,8 +9,8 @@ public sealed class GameClock
     float timeScale = 1f;
     double fixedAccumulator;
 
-    /// <summary>Longest frame the clock accepts: a stall of the host does not become one huge step.</summary>
-    public float MaxUnscaledDeltaTime { get; set; } = 0.25f;
+    /// <summary>Longest frame the clock accepts: a stall of the host (a breakpoint, a slow disk) does not become one huge step.</summary>
+    public float MaxUnscaledDeltaTime { get; set; } = 1f / 3f;
 
     /// <summary>Length of one physics step, in seconds of game time.</summary>
     public float FixedDeltaTime { get; set; } = 0.01f;

@@ -35,7 +35,7 @@ public sealed class GameEngine : IDisposable
     public ScreenInfo Screen { get; } = new();
     public FrameSuspension Suspension { get; } = new();
     public ServiceRegistry Services { get; } = new();
-    public Hosting.LaunchOptions Options { get; set; } = new();
+    public Hosting.HostOptions Options { get; set; } = new();
     public Tweens.TweenRunner Tweens { get; }
 
     /// <summary>Set by <see cref="Application.Quit"/>: the host ends the loop after this frame.</summary>

@@ -4,9 +4,9 @@ namespace Stuntway.Engine.Hosting;
 
 /// <summary>
 /// Runs the game without a window or sound device, at a fixed frame time, as fast as the machine allows.
-/// Tests use it to step frames; the program uses it for <c>--headless</c>.
+/// Tests use it to step frames; the program runs the frame loop over it for <c>--headless</c>.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IFrameHost
 {
     public HeadlessHost(GameEngine engine, float frameTime = 1f / 60f)
     {
@@ -18,6 +18,12 @@ public sealed class HeadlessHost
     public GameEngine Engine { get; }
     public float FrameTime { get; }
     public ScriptRunner? Script { get; set; }
+
+    float IFrameHost.NormalFrameTime => FrameTime;
+    bool IFrameHost.CloseRequested => false;
+    float IFrameHost.BeginFrame() => FrameTime;
+    void IFrameHost.Present() { }
+    bool IFrameHost.Screenshot(string path) => false;
 
     public void Step(int frames = 1)
     {
@@ -39,22 +45,6 @@ public sealed class HeadlessHost
         return condition();
     }
 
-    /// <summary>The program's loop: until quit, the frame limit, or the end of a failed script. Returns the exit code.</summary>
-    public int Run(long? maxFrames = null)
-    {
-        long frames = 0;
-        while (!Engine.QuitRequested)
-        {
-            if (maxFrames is long max && frames >= max) break;
-            if (Script != null)
-            {
-                var status = Script.BeforeFrame();
-                if (status == ScriptStatus.Failed) return 1;
-                if (status == ScriptStatus.Quit) return 0;
-            }
-            Engine.Frame(FrameTime);
-            frames++;
-        }
-        return Engine.ExitCode;
-    }
+    /// <summary>The frame loop over this host: until quit, the frame limit, or the end of a failed script. Returns the exit code.</summary>
+    public int Run(long? maxFrames = null) => new FrameLoop(Engine, this) { MaxFrames = maxFrames, Script = Script }.Run();
 }

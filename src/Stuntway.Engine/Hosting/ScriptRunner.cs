@@ -25,8 +25,8 @@ public sealed class ScriptRunner
     public ScriptStatus Status { get; private set; } = ScriptStatus.Running;
     public string? Failure { get; private set; }
 
-    /// <summary>Takes a screenshot to a file; the window installs it. Headless it is null and screenshots are skipped.</summary>
-    public Action<string>? TakeScreenshot { get; set; }
+    /// <summary>Takes a screenshot to a file, true when it was written; the frame loop hands it the host's. Headless screenshots are skipped.</summary>
+    public Func<string, bool>? TakeScreenshot { get; set; }
 
     public ScriptStatus BeforeFrame()
     {
@@ -72,8 +72,7 @@ public sealed class ScriptRunner
                     engine.Input.SetKey(k.Key, k.Down);
                     break;
                 case GameScript.Screenshot s:
-                    if (TakeScreenshot != null) TakeScreenshot(s.File);
-                    else engine.Log.Write(LogLevel.Info, $"script: screenshot {s.File} skipped (no window)");
+                    if (TakeScreenshot?.Invoke(s.File) != true) engine.Log.Write(LogLevel.Info, $"script: screenshot {s.File} skipped (no window)");
                     break;
                 case GameScript.Quit:
                     Status = ScriptStatus.Quit;

@@ -34,6 +34,9 @@ public sealed class SceneManagerCore
 
     internal Scene SceneForNewObjects => building ?? Active;
 
+    /// <summary>How many times a scene was built and made active; the frame loop sees a load's time by it.</summary>
+    public long SceneSwitches { get; private set; }
+
     public bool IsLoadPending => pendingIndex.HasValue || asyncLoads.Count > 0;
 
     public void Load(string name)
@@ -119,6 +122,7 @@ public sealed class SceneManagerCore
             }
         }
         finally { building = null; }
+        SceneSwitches++;
         Log.Info($"Scene active: {scene.Name} (build index {scene.BuildIndex})");
         SceneActivated?.Invoke(scene);
     }

@@ -157,7 +157,10 @@ public sealed class UiSystem
     }
 
     /// <summary>The topmost usable-or-blocking widget under a window pixel; null over empty space or a blocker.</summary>
-    public Selectable? HitTest(Vector2 windowPixel, bool suspendedOnly = false)
+    public Selectable? HitTest(Vector2 windowPixel, bool suspendedOnly = false) => HitTest(windowPixel, suspendedOnly, out _);
+
+    /// <summary>As <see cref="HitTest(Vector2, bool)"/>, and the object that took the click (a widget or a blocking picture).</summary>
+    public Selectable? HitTest(Vector2 windowPixel, bool suspendedOnly, out GameObject? topmost)
     {
         var canvases = CanvasesInDrawOrder();
         for (int i = canvases.Count - 1; i >= 0; i--)
@@ -165,19 +168,48 @@ public sealed class UiSystem
             var canvas = canvases[i];
             if (suspendedOnly && !canvas.RunsWhileSuspended) continue;
             var p = windowPixel / Math.Max(canvas.ScaleFactor, 1e-6f);
-            if (HitInTree(canvas.GameObject, p, out var found)) return found;
+            if (HitInTree(canvas.GameObject, p, out var found, out topmost)) return found;
         }
+        topmost = null;
+        return null;
+    }
+
+    /// <summary>
+    /// Why a player's click could not reach this widget now, naming what is in the way (a full-screen ad, a panel
+    /// on top), or null when a click at its middle would press it.
+    /// </summary>
+    public string? Blocker(Selectable widget)
+    {
+        var rect = widget.GetComponent<UiRect>();
+        var canvas = rect?.Canvas;
+        if (rect == null || canvas == null) return "it is not on a canvas";
+        var pixel = rect.Rect.Center * canvas.ScaleFactor;
+        if (pixel.X < 0 || pixel.Y < 0 || pixel.X >= engine.Screen.Width || pixel.Y >= engine.Screen.Height)
+            return "it is outside the screen";
+        bool suspended = engine.Suspension.IsSuspended;
+        var hit = HitTest(pixel, suspended, out var topmost);
+        if (hit == widget) return null;
+        if (topmost != null) return $"'{topmost.Name}' is in front of it";
+        return suspended ? "a full-screen overlay holds the game" : "nothing takes a click there";
+    }
+
+    /// <summary>The first widget, in drawing order, that the player could press now; null when none waits for a click.</summary>
+    public Selectable? FirstReachableWidget()
+    {
+        foreach (var w in NavigableWidgets(engine.Suspension.IsSuspended))
+            if (w is Button && Blocker(w) == null) return w;
         return null;
     }
 
     /// <summary>Walks a tree from the top of the drawing order; true when something under the point stops the search.</summary>
-    static bool HitInTree(GameObject go, Vector2 p, out Selectable? found)
+    static bool HitInTree(GameObject go, Vector2 p, out Selectable? found, out GameObject? stopper)
     {
         found = null;
+        stopper = null;
         if (!go.ActiveSelf) return false;
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
-            if (HitInTree(children[i].GameObject, p, out found)) return true;
+            if (HitInTree(children[i].GameObject, p, out found, out stopper)) return true;
 
         var rect = go.GetComponent<UiRect>();
         if (rect == null || !rect.Rect.Contains(p)) return false;
@@ -185,12 +217,14 @@ public sealed class UiSystem
         if (selectable != null && selectable.IsActiveAndEnabled)
         {
             found = selectable;
+            stopper = go;
             return true;
         }
         var graphic = go.GetComponent<Graphic>();
         if (graphic != null && graphic.RaycastTarget && graphic.IsActiveAndEnabled)
         {
             found = SelectableAbove(go);
+            stopper = found?.GameObject ?? go;
             return true;
         }
         return false;

@@ -9,11 +9,7 @@ namespace Stuntway.Engine.Vehicles;
 /// </summary>
 public sealed class VehicleAutopilot : Behaviour
 {
-    public Vector3[] Points = Array.Empty<Vector3>();
-    /// <summary>Wanted speed on the way to each point (km/h); missing entries use <see cref="TargetSpeedKmh"/>.</summary>
-    public float[] SpeedsKmh = Array.Empty<float>();
-    public float TargetSpeedKmh = 80f;
-    public bool Loop;
+    public VehiclePath Path = VehiclePath.None;
 
     VehicleController? car;
     int next;
@@ -47,7 +43,7 @@ public sealed class VehicleAutopilot : Behaviour
     protected override void FixedUpdate()
     {
         if (car == null) return;
-        if (Points.Length == 0 || Finished)
+        if (Path.Points.Length == 0 || Finished)
         {
             Stop();
             return;
@@ -66,7 +62,7 @@ public sealed class VehicleAutopilot : Behaviour
         float angle = MathF.Atan2(local.X, -local.Z) * 180f / MathF.PI;
         float steer = Math.Clamp(angle / Math.Max(car.MaxSteerAngle, 1f) * 1.5f, -1f, 1f);
 
-        float wanted = next < SpeedsKmh.Length && SpeedsKmh[next] > 0 ? SpeedsKmh[next] : TargetSpeedKmh;
+        float wanted = Path.SpeedKmhTo(next);
         float error = wanted - car.ForwardSpeed * 3.6f;
         float throttle = Math.Clamp(error * 0.12f, 0f, 1f);
         float brake = error < -4f ? Math.Clamp(-error * 0.05f, 0f, 1f) : 0f;
@@ -78,21 +74,22 @@ public sealed class VehicleAutopilot : Behaviour
 
     void AdvancePastReachedPoints(Vector3 position)
     {
-        for (int guard = 0; guard < Points.Length; guard++)
+        var points = Path.Points;
+        for (int guard = 0; guard < points.Length; guard++)
         {
-            var target = Points[next];
-            var from = next > 0 ? Points[next - 1] : (Loop ? Points[^1] : position);
+            var target = points[next];
+            var from = next > 0 ? points[next - 1] : (Path.Loop ? points[^1] : position);
             var segment = Flat(target - from);
             bool passed = segment.LengthSquared() > 1e-4f && Vector3.Dot(Flat(position - target), segment) > 0;
             bool near = Flat(target - position).Length() < 4f;
             if (!passed && !near) return;
             next++;
-            if (next < Points.Length) continue;
-            if (!Loop)
+            if (next < points.Length) continue;
+            if (!Path.Loop)
             {
                 Finished = true;
                 Log.Info($"Autopilot of '{GameObject.Name}' reached the end of its route at {car!.SpeedKmh:0} km/h.");
-                next = Points.Length - 1;
+                next = points.Length - 1;
                 return;
             }
             next = 0;
@@ -102,24 +99,25 @@ public sealed class VehicleAutopilot : Behaviour
     /// <summary>The point <paramref name="lookAhead"/> metres on from the car along the path.</summary>
     Vector3 PointAhead(Vector3 position, float lookAhead)
     {
+        var points = Path.Points;
         var from = position;
         int i = next;
         float left = lookAhead;
-        for (int guard = 0; guard < Points.Length + 1; guard++)
+        for (int guard = 0; guard < points.Length + 1; guard++)
         {
-            var to = Points[i];
+            var to = points[i];
             float length = Flat(to - from).Length();
             if (length >= left) return from + (to - from) * (left / Math.Max(length, 1e-4f));
             left -= length;
             from = to;
             i++;
-            if (i >= Points.Length)
+            if (i >= points.Length)
             {
-                if (!Loop) return to;
+                if (!Path.Loop) return to;
                 i = 0;
             }
         }
-        return Points[next];
+        return points[next];
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

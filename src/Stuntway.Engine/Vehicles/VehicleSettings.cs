@@ -8,18 +8,19 @@ public sealed class VehicleSettings
     /// <summary>Kilometres per hour unless a build or a screen says miles.</summary>
     public SpeedUnit Units { get; set; } = SpeedUnit.Kmh;
 
-    public static VehicleSettings Instance
+    /// <summary>A scene's route hands the player's car to the autopilot (the program sets it for a driving run).</summary>
+    public bool Autopilot { get; set; }
+
+    public static VehicleSettings Instance => For(GameEngine.Current);
+
+    public static VehicleSettings For(GameEngine engine)
     {
-        get
+        var settings = engine.Services.Get<VehicleSettings>();
+        if (settings == null)
         {
-            var services = GameEngine.Current.Services;
-            var settings = services.Get<VehicleSettings>();
-            if (settings == null)
-            {
-                settings = new VehicleSettings();
-                services.Set(settings);
-            }
-            return settings;
+            settings = new VehicleSettings();
+            engine.Services.Set(settings);
         }
+        return settings;
     }
 }

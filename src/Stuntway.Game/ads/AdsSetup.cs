@@ -16,7 +16,7 @@ public static class AdsSetup
     {
         var settings = AdSandboxSettings.Default
             .With(BuildSettings.Current.AdSandbox, p => Log.Warning($"Ad sandbox build setting: {p}"))
-            .With(engine.Options.AdSandbox, p => Log.Warning($"--ad-sandbox: {p}"));
+            .With(GameOptions.Of(engine).AdSandbox, p => Log.Warning($"--ad-sandbox: {p}"));
         var sandbox = new AdSandbox(engine, settings, engine.Options.Seed);
         engine.Services.Set(sandbox);
         engine.Services.Set(new NetworkASdk(sandbox));

@@ -73,11 +73,11 @@ public static class TestTrackLayout
         PlayerCamera.Create("playerCamera");
         ParkTheOtherShapes();
 
-        new GameObject("route").AddComponent<VehicleRoute>(r =>
+        new GameObject("route").AddComponent<VehicleRoute>(r => r.Path = new VehiclePath
         {
-            r.Points = new[] { new Vector3(0, 0, -60), new Vector3(0, 0, -140), new Vector3(0, 0, PitStart), new Vector3(0, 0, -430), new Vector3(0, 0, -600), new Vector3(0, 0, TrackEnd + 40f) };
-            r.SpeedsKmh = new[] { 70f, 90f, 120f, 110f, 130f, 60f };
-            r.TargetSpeedKmh = 80f;
+            Points = new[] { new Vector3(0, 0, -60), new Vector3(0, 0, -140), new Vector3(0, 0, PitStart), new Vector3(0, 0, -430), new Vector3(0, 0, -600), new Vector3(0, 0, TrackEnd + 40f) },
+            SpeedsKmh = new[] { 70f, 90f, 120f, 110f, 130f, 60f },
+            TargetSpeedKmh = 80f,
         });
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Vehicles;
 using Xunit;
@@ -15,11 +14,7 @@ public class KitTests
     public void The_autopilot_drives_along_its_path_at_the_target_speed_and_stops_at_the_end()
     {
         using var rig = new DrivingRig();
-        var pilot = rig.Car.GameObject.AddComponent<VehicleAutopilot>(a =>
-        {
-            a.Points = LeftTurn;
-            a.TargetSpeedKmh = 60f;
-        });
+        var pilot = rig.Car.GameObject.AddComponent<VehicleAutopilot>(a => a.Path = new VehiclePath { Points = LeftTurn, TargetSpeedKmh = 60f });
         rig.Game.RunSeconds(6f);
         Assert.InRange(rig.Car.SpeedKmh, 50f, 66f);
         float closest = float.MaxValue;
@@ -39,13 +34,9 @@ public class KitTests
     [Fact]
     public void The_autopilot_option_hands_the_active_player_vehicle_to_the_scene_s_route()
     {
-        using var rig = new DrivingRig(_ => new GameObject("route").AddComponent<VehicleRoute>(r =>
-        {
-            r.Points = LeftTurn;
-            r.TargetSpeedKmh = 40f;
-        }));
+        using var rig = new DrivingRig(_ => new GameObject("route").AddComponent<VehicleRoute>(r => r.Path = new VehiclePath { Points = LeftTurn, TargetSpeedKmh = 40f }));
         rig.Car.ExternalControl = false;
-        rig.Game.Engine.Options = new LaunchOptions { Autopilot = true };
+        VehicleSettings.For(rig.Game.Engine).Autopilot = true;
         rig.Game.RunSeconds(5f);
         var pilot = rig.Car.GetComponent<VehicleAutopilot>();
         Assert.NotNull(pilot);

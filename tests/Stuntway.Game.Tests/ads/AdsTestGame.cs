@@ -60,8 +60,9 @@ public sealed class AdsTestGame : IDisposable
         var log = new DebugLog { WriteToStdout = false, Capture = true };
         Engine = new GameEngine(registry, Store, log, seed: 7)
         {
-            Options = new LaunchOptions { Headless = headless, AdSandbox = sandbox, Seed = 7, SeedGiven = true },
+            Options = new HostOptions { Headless = headless, Seed = 7, SeedGiven = true },
         };
+        Engine.Services.Set(new GameOptions { AdSandbox = sandbox });
         var build = BuildSettings.Embedded();
         if (testIds) build = build with { TestAds = TestIds };
         Engine.Services.Set(build);

@@ -18,7 +18,7 @@ public sealed class MainMenuGame : IDisposable
     {
         Game = new GameFixture(settings: store ?? new MemorySettingsStore(), beforeSetup: beforeSetup);
         Game.Engine.Services.Set<IMenuAds>(new RecordingMenuAds());
-        Game.Engine.Platform.OpenUrl = Opened.Add;
+        Game.Engine.Platform.PageOpener = new RecordingOpener(Opened);
         Game.Engine.Audio.Backend = Device;
     }
 
@@ -116,5 +116,15 @@ public sealed class MainMenuGame : IDisposable
         public void Show_BottomLeftLargeB() => Record(nameof(Show_BottomLeftLargeB));
         public void Hide_BottomLeftLargeB() => Record(nameof(Hide_BottomLeftLargeB));
         public void GameExit() => Record(nameof(GameExit));
+    }
+}
+
+/// <summary>Keeps the addresses that would have gone to the browser.</summary>
+sealed class RecordingOpener(List<string> opened) : IPageOpener
+{
+    public string? Open(string webAddress)
+    {
+        opened.Add(webAddress);
+        return null;
     }
 }

@@ -1,3 +1,4 @@
+using Stuntway.Engine.Core;
 using Stuntway.Game.flow;
 using Xunit;
 
@@ -29,7 +30,7 @@ public sealed class MainMenuPageTests
         using var menu = new MainMenuGame(beforeSetup: engine =>
         {
             var json = System.Text.Json.JsonSerializer.Serialize(new { pages = new { storePage = address } });
-            File.WriteAllText(Path.Combine(engine.Options.ConfigDir, "buildsettings.json"), json);
+            File.WriteAllText(Path.Combine(engine.Options.ConfigDir!, "buildsettings.json"), json);
         }).Open();
         menu.Press("rateUsButton");
         Assert.Empty(menu.Opened);
@@ -46,6 +47,6 @@ public sealed class MainMenuPageTests
     [InlineData(null, null)]
     public void Only_absolute_web_addresses_with_a_host_pass(string? address, string? passed)
     {
-        Assert.Equal(passed, PageOpener.WebAddress(address));
+        Assert.Equal(passed, PlatformServices.WebAddress(address));
     }
 }

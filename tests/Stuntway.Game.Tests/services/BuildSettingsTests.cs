@@ -10,7 +10,7 @@ public sealed class BuildSettingsTests
         new(o => o with { RemoteConfig = remoteConfig }, scenes: new Engine.Scenes.SceneRegistry().Add("empty", _ => { }),
             beforeSetup: engine =>
             {
-                if (overrideJson != null) File.WriteAllText(Path.Combine(engine.Options.ConfigDir, BuildSettings.OverrideFileName), overrideJson);
+                if (overrideJson != null) File.WriteAllText(Path.Combine(engine.Options.ConfigDir!, BuildSettings.OverrideFileName), overrideJson);
             });
 
     [Fact]

@@ -17,7 +17,7 @@ public sealed class SandboxNetworksTests : IDisposable
 
     AdSandbox Sandbox(string text = "latency=0", bool headless = true, int seed = 1)
     {
-        game.Engine.Options = new LaunchOptions { Headless = headless };
+        game.Engine.Options = new HostOptions { Headless = headless };
         return new AdSandbox(game.Engine, AdSandboxSettings.Default.With(text, p => throw new Xunit.Sdk.XunitException(p)), seed);
     }
 

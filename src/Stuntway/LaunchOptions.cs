@@ -1,8 +1,15 @@
-namespace Stuntway.Engine.Hosting;
+using Stuntway.Desktop;
+using Stuntway.Engine.Hosting;
+using Stuntway.Game;
 
-/// <summary>How the game was started: the command line, after parsing.</summary>
+namespace Stuntway;
+
+/// <summary>How the game was started: the command line, after parsing. Each layer gets its part of it.</summary>
 public sealed record LaunchOptions
 {
+    /// <summary>The folders' name under the XDG homes.</summary>
+    public const string FolderName = "stuntway";
+
     public bool Headless { get; init; }
     public string DataDir { get; init; } = DefaultDataDir();
     public string ConfigDir { get; init; } = DefaultConfigDir();
@@ -21,8 +28,21 @@ public sealed record LaunchOptions
     /// <summary>The ad sandbox's behaviour for QA ("latency=0.5,fill=0.8,fail=A:banner"); null for the build's own.</summary>
     public string? AdSandbox { get; init; }
 
-    public static string DefaultDataDir() => Path.Combine(XdgHome("XDG_DATA_HOME", ".local/share"), "stuntway");
-    public static string DefaultConfigDir() => Path.Combine(XdgHome("XDG_CONFIG_HOME", ".config"), "stuntway");
+    public HostOptions ForEngine() => new() { Headless = Headless, DataDir = DataDir, ConfigDir = ConfigDir, Seed = Seed, SeedGiven = SeedGiven };
+
+    public GameOptions ForGame() => new() { RemoteConfig = RemoteConfig, AdSandbox = AdSandbox };
+
+    public WindowOptions ForWindow() => new()
+    {
+        Width = Width,
+        Height = Height,
+        Fullscreen = Fullscreen,
+        VSync = VSync,
+        ScreenshotFolder = Path.Combine(DataDir, "screenshots"),
+    };
+
+    public static string DefaultDataDir() => Path.Combine(XdgHome("XDG_DATA_HOME", ".local/share"), FolderName);
+    public static string DefaultConfigDir() => Path.Combine(XdgHome("XDG_CONFIG_HOME", ".config"), FolderName);
 
     static string XdgHome(string variable, string fallback)
     {

@@ -1,0 +1,13 @@
+namespace Stuntway.Desktop;
+
+/// <summary>The window's size and manner, and where F12 puts its screenshots.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Where a screenshot without a file name goes.</summary>
+    public required string ScreenshotFolder { get; init; }
+}

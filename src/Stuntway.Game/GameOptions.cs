@@ -1,0 +1,16 @@
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Game;
+
+/// <summary>What the program tells the game beyond the engine's options: the QA sources that replace the build's own.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Where the remote configuration comes from: an http(s) address or a local file; null for the build's own.</summary>
+    public string? RemoteConfig { get; init; }
+
+    /// <summary>The ad sandbox's behaviour for QA ("latency=0.5,fill=0.8,fail=A:banner"); null for the build's own.</summary>
+    public string? AdSandbox { get; init; }
+
+    /// <summary>The options the program installed, or none.</summary>
+    public static GameOptions Of(GameEngine engine) => engine.Services.Get<GameOptions>() ?? new GameOptions();
+}
