@@ -9,6 +9,18 @@ public sealed class ServiceRegistry
 
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>The service of this type, made and kept on first use (the kits' own settings and registries).</summary>
+    public T GetOrAdd<T>() where T : class, new()
+    {
+        var service = Get<T>();
+        if (service == null)
+        {
+            service = new T();
+            Set(service);
+        }
+        return service;
+    }
+
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is installed.");
 }

@@ -15,16 +15,7 @@ public sealed class VehicleSceneManager
     /// <summary>The scene manager of the running game.</summary>
     public static VehicleSceneManager Instance => For(GameEngine.Current);
 
-    public static VehicleSceneManager For(GameEngine engine)
-    {
-        var manager = engine.Services.Get<VehicleSceneManager>();
-        if (manager == null)
-        {
-            manager = new VehicleSceneManager();
-            engine.Services.Set(manager);
-        }
-        return manager;
-    }
+    public static VehicleSceneManager For(GameEngine engine) => engine.Services.GetOrAdd<VehicleSceneManager>();
 
     /// <summary>The player's car, or null when there is none.</summary>
     public VehicleController? ActivePlayerVehicle => LastAlive(vehicles);

@@ -13,14 +13,5 @@ public sealed class VehicleSettings
 
     public static VehicleSettings Instance => For(GameEngine.Current);
 
-    public static VehicleSettings For(GameEngine engine)
-    {
-        var settings = engine.Services.Get<VehicleSettings>();
-        if (settings == null)
-        {
-            settings = new VehicleSettings();
-            engine.Services.Set(settings);
-        }
-        return settings;
-    }
+    public static VehicleSettings For(GameEngine engine) => engine.Services.GetOrAdd<VehicleSettings>();
 }
