@@ -4,6 +4,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
+using Stuntway.Game.scenery;
 
 namespace Stuntway.Game.layouts;
 
@@ -15,15 +16,7 @@ public static class DemoLayout
 {
     public static void Build(Scene scene)
     {
-        var look = scene.RenderSettings;
-        look.SkyColor = new Color(0.55f, 0.76f, 0.96f);
-        look.FogColor = new Color(0.72f, 0.84f, 0.96f);
-        look.FogStart = 30f;
-        look.FogEnd = 140f;
-
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>().Intensity = 0.9f;
-        sun.Transform.LocalEulerAngles = new Vector3(-50f, 30f, 0f);
+        SkyPresets.Midday.Apply(scene);
 
         BuildGround();
         var spinner = BuildProps(out var conveyor);

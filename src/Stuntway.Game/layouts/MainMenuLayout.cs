@@ -3,10 +3,11 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
-using Stuntway.Game.art.menu;
+using Stuntway.Game.art;
 using Stuntway.Game.art.sounds;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
+using Stuntway.Game.scenery;
 
 namespace Stuntway.Game.layouts;
 
@@ -18,12 +19,12 @@ namespace Stuntway.Game.layouts;
 /// </summary>
 public static class MainMenuLayout
 {
-    static readonly Color Accent = new(0.98f, 0.62f, 0.12f);
+    static readonly Color Accent = Palette.Orange;
     static readonly Color Secondary = new(0.16f, 0.22f, 0.36f, 0.92f);
     static readonly Color LinkColor = new(0.08f, 0.10f, 0.16f, 0.78f);
     static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.6f);
     static readonly Color DialogColor = new(0.07f, 0.09f, 0.15f, 0.96f);
-    static readonly Color Pale = new(0.85f, 0.88f, 0.95f);
+    static readonly Color Pale = Palette.PaleText;
 
     public static void Build(Scene scene)
     {
@@ -130,7 +131,7 @@ public static class MainMenuLayout
 
     static GameObject LoadingPanel(Transform root)
     {
-        var panel = UiFactory.Panel(root, "LoadingP", SplashLayout.Night, 0);
+        var panel = UiFactory.Panel(root, "LoadingP", Palette.Night, 0);
         UiFactory.Text(panel.Transform, "loadingTitle", "STUNTWAY", 84f, color: Accent).Centered(0.5f, 0.36f, 900, 110);
         UiFactory.Text(panel.Transform, "loadingText", "Opening the garage...", 30f, color: Pale).Centered(0.5f, 0.52f, 900, 50);
         var frame = UiFactory.Panel(panel.Transform, "loadingBarFrame", new Color(0.02f, 0.03f, 0.07f, 0.9f), 0.5f).Centered(0.5f, 0.64f, 560, 26);

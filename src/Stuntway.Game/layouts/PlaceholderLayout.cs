@@ -3,6 +3,7 @@ using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
 using Stuntway.Game.audio;
+using Stuntway.Game.scenery;
 
 namespace Stuntway.Game.layouts;
 
@@ -11,6 +12,7 @@ public static class PlaceholderLayout
 {
     public static void Build(Scene scene, string name)
     {
+        SkyPresets.Night.Apply(scene);
         var canvas = UiFactory.Canvas("Canvas");
         UiFactory.Panel(canvas.Transform, "Background", new Color(0.08f, 0.1f, 0.16f), 0);
         UiFactory.Text(canvas.Transform, "Title", name, 56).Centered(0.5f, 0.4f, 900, 90);

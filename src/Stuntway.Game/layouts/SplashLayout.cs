@@ -3,23 +3,25 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
+using Stuntway.Game.art;
 using Stuntway.Game.art.sounds;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
+using Stuntway.Game.scenery;
 
 namespace Stuntway.Game.layouts;
 
 /// <summary>The boot splash: a dusk sky, the title, the stepped loading bar, the typed hint and the tap-to-start button.</summary>
 public static class SplashLayout
 {
-    public static readonly Color Night = new(0.05f, 0.06f, 0.12f);
-    static readonly Color Accent = new(0.98f, 0.62f, 0.12f);
+    static readonly Color Accent = Palette.Orange;
 
     /// <summary>Seconds of filling from empty to full: with the pauses the bar is full about 5.5 s in.</summary>
     public const int LoadingTime = 4;
 
     public static void Build(Scene scene)
     {
+        SkyPresets.Night.Apply(scene);
         var canvas = UiFactory.Canvas("Canvas");
         var root = canvas.Transform;
         UiFactory.Image(root, "Sky", Color.White, DuskSky());
@@ -52,7 +54,7 @@ public static class SplashLayout
         UiFactory.Text(root, "TitleShadow", "STUNTWAY", 132f, color: new Color(0, 0, 0, 0.55f))
             .At(new Vector2(0.5f, 0.34f), new Vector2(0.5f, 0.5f), new Vector2(5, 6), new Vector2(1100, 170));
         UiFactory.Text(root, "Title", "STUNTWAY", 132f, color: Accent).Centered(0.5f, 0.34f, 1100, 170);
-        UiFactory.Text(root, "Subtitle", "ramps  ·  jumps  ·  landings", 30f, color: new Color(0.85f, 0.88f, 0.95f))
+        UiFactory.Text(root, "Subtitle", "ramps  ·  jumps  ·  landings", 30f, color: Palette.PaleText)
             .Centered(0.5f, 0.49f, 900, 44);
     }
 

@@ -2,8 +2,10 @@ using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
+using Stuntway.Game.art;
 using Stuntway.Game.art.sounds;
 using Stuntway.Game.audio;
+using Stuntway.Game.scenery;
 
 namespace Stuntway.Game.layouts;
 
@@ -15,8 +17,9 @@ public static class StartLayout
 {
     public static void Build(Scene scene)
     {
+        SkyPresets.Night.Apply(scene);
         var canvas = UiFactory.Canvas("Canvas");
-        UiFactory.Panel(canvas.Transform, "Background", SplashLayout.Night, 0);
+        UiFactory.Panel(canvas.Transform, "Background", Palette.Night, 0);
 
         var carrier = new GameObject("music");
         var carrierMusic = carrier.AddComponent<AudioSource>();

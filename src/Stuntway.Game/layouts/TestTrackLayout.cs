@@ -4,7 +4,10 @@ using Stuntway.Engine.Physics;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Vehicles;
+using Stuntway.Game.art;
 using Stuntway.Game.art.cars;
+using Stuntway.Game.art.mesh;
+using Stuntway.Game.scenery;
 
 namespace Stuntway.Game.layouts;
 
@@ -21,23 +24,18 @@ public static class TestTrackLayout
     const float TrackEnd = -720f;
     const float DeckHeight = 1.4f;
 
-    static readonly Color Asphalt = new(0.27f, 0.28f, 0.3f);
-    static readonly Color RampOrange = new(0.95f, 0.55f, 0.15f);
-    static readonly Color WallRed = new(0.8f, 0.2f, 0.18f);
+    static readonly Color Asphalt = Palette.Asphalt;
+    static readonly Color RampOrange = Palette.PaintOrange;
+    static readonly Color WallRed = Palette.BarrierRed;
 
     public static void Build(Scene scene)
     {
-        var look = scene.RenderSettings;
-        look.FogStart = 120f;
-        look.FogEnd = 600f;
-        var sun = new GameObject("Sun");
-        sun.AddComponent<Light>().Intensity = 0.95f;
-        sun.Transform.LocalEulerAngles = new Vector3(-55f, 35f, 0f);
+        SkyPresets.OpenRoad.Apply(scene);
 
         var track = new GameObject("track");
         Block(track, "roadA", new Vector3(0, -4f, (20f + PitStart) / 2), new Vector3(HalfWidth * 2, 8f, 20f - PitStart), Asphalt);
         Block(track, "roadB", new Vector3(0, -4f, (PitEnd + TrackEnd) / 2), new Vector3(HalfWidth * 2, 8f, PitEnd - TrackEnd), Asphalt);
-        Block(track, "pitFloor", new Vector3(0, -8.5f, (PitStart + PitEnd) / 2), new Vector3(HalfWidth * 2, 1f, PitStart - PitEnd), new Color(0.2f, 0.16f, 0.12f));
+        Block(track, "pitFloor", new Vector3(0, -8.5f, (PitStart + PitEnd) / 2), new Vector3(HalfWidth * 2, 1f, PitStart - PitEnd), Palette.Dirt);
         Block(track, "landingDeck", new Vector3(0, DeckHeight / 2, PitEnd - 7f), new Vector3(HalfWidth * 2, DeckHeight, 14f), RampOrange, "Ramp");
         Solid(track, "landingSlope", new[] { new Vector2(-340f, 0f), new Vector2(PitEnd - 14f, 0f), new Vector2(PitEnd - 14f, DeckHeight) }, HalfWidth, RampOrange);
         Kicker(track, "kicker1", -80f, 20f, 7f);
@@ -56,7 +54,7 @@ public static class TestTrackLayout
         var marker = new GameObject("respawnMarker");
         marker.Transform.Position = new Vector3(0, 0.3f, 0);
 
-        var booster = Block(track, "booster", new Vector3(0, 0.05f, -160f), new Vector3(5f, 0.1f, 5f), new Color(0.1f, 0.85f, 1f), collide: false);
+        var booster = Block(track, "booster", new Vector3(0, 0.05f, -160f), new Vector3(5f, 0.1f, 5f), Palette.Boost, collide: false);
         booster.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
         var pad = new GameObject("boosterZone");
         pad.Transform.Position = new Vector3(0, 1f, -160f);
@@ -116,12 +114,12 @@ public static class TestTrackLayout
     }
 
     static void Stripe(GameObject parent, float z) =>
-        Block(parent, "stripe", new Vector3(0, 0.01f, z), new Vector3(0.3f, 0.02f, 5f), new Color(0.95f, 0.95f, 0.9f), collide: false);
+        Block(parent, "stripe", new Vector3(0, 0.01f, z), new Vector3(0.3f, 0.02f, 5f), Palette.PaintWhite, collide: false);
 
     static void Solid(GameObject parent, string name, Vector2[] profile, float halfWidth, Color color, string tag = "Ramp")
     {
         var b = new MeshBuilder();
-        ProfileMesh.AddExtrusion(b, profile, halfWidth, 0.1f);
+        MeshKit.Prism(b, profile, -halfWidth, halfWidth, uvScale: 0.1f);
         var mesh = b.Build(name);
         var go = new GameObject(name, parent.Transform) { Tag = tag };
         go.AddComponent<MeshRenderer>(r =>

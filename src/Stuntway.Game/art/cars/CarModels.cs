@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Physics;
 using Stuntway.Engine.Vehicles;
+using Stuntway.Game.art.mesh;
 
 namespace Stuntway.Game.art.cars;
 
@@ -13,8 +15,6 @@ public static class CarModels
 {
     static readonly Dictionary<CarShape, (Mesh Body, Mesh Glass)> bodies = new();
     static readonly Dictionary<float, (Mesh Rim, Mesh Tyre)> wheels = new();
-
-    public static readonly Color DefaultTyre = new(0.09f, 0.09f, 0.1f);
 
     public static VehicleSpec SpecOf(CarShape shape) => shape switch
     {
@@ -45,7 +45,7 @@ public static class CarModels
 
         var (rim, tread) = Wheel(spec.WheelRadius);
         var rimMaterial = new Material("rim", new Color(0.72f, 0.74f, 0.78f));
-        var tyreMaterial = new Material("tyre", tyre ?? DefaultTyre);
+        var tyreMaterial = new Material("tyre", tyre ?? Palette.Tyre);
         foreach (var wheel in car.Wheels)
         {
             wheel.Visual!.GameObject.AddComponent<MeshRenderer>(r =>
@@ -58,14 +58,38 @@ public static class CarModels
         return car;
     }
 
+    /// <summary>
+    /// A car of that shape on show on <paramref name="stand"/>, its wheels on the stand's top at the local height
+    /// <paramref name="standTop"/>: the same car the levels drive, but not the player's and taking no control. Its body
+    /// is kinematic, so it turns with the stand and cannot fall; the stand needs a collider under the wheels, and they
+    /// rest on it as on a road.
+    /// </summary>
+    public static VehicleController Display(CarShape shape, string name, Transform stand, float standTop, Texture2D? paint = null, Color? tyre = null)
+    {
+        var car = Create(shape, name, Vector3.Zero, Quaternion.Identity, paint, tyre, stand);
+        car.Transform.LocalPosition = new Vector3(0, standTop + RideHeight(SpecOf(shape)), 0);
+        car.Transform.LocalRotation = Quaternion.Identity;
+        car.IsPlayerVehicle = false;
+        car.CanControl = false;
+        var body = car.GameObject.RequireComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        return car;
+    }
+
+    /// <summary>How high the car's origin stands above the ground once its springs carry its weight; below it for most cars.</summary>
+    static float RideHeight(VehicleSpec spec) =>
+        spec.WheelRadius + spec.SuspensionDistance - spec.Mass * 9.81f / (4f * spec.Spring) - spec.MountHeight;
+
     static (Mesh Body, Mesh Glass) Body(CarShape shape)
     {
         if (bodies.TryGetValue(shape, out var built)) return built;
         var spec = SpecOf(shape);
         var (lower, cabin, glassInset) = Silhouette(shape, spec);
         var body = new MeshBuilder();
-        ProfileMesh.AddExtrusion(body, lower, spec.BodySize.X / 2f);
-        ProfileMesh.AddExtrusion(body, cabin, spec.BodySize.X / 2f - 0.12f);
+        float half = spec.BodySize.X / 2f;
+        MeshKit.Prism(body, lower, -half, half);
+        MeshKit.Prism(body, cabin, -(half - 0.12f), half - 0.12f);
         var glass = new MeshBuilder();
         AddWindows(glass, cabin, spec.BodySize.X / 2f - 0.12f, glassInset);
         built = (body.Build($"{shape} body"), glass.Build($"{shape} glass"));
@@ -143,9 +167,9 @@ public static class CarModels
     {
         if (wheels.TryGetValue(radius, out var built)) return built;
         var rim = new MeshBuilder();
-        ProfileMesh.AddDisc(rim, radius * 0.62f, 0.125f, 10, withTread: false);
+        MeshKit.Wheel(rim, radius * 0.62f, 0.125f, 10, withTread: false);
         var tyre = new MeshBuilder();
-        ProfileMesh.AddDisc(tyre, radius, 0.12f, 16, withTread: true);
+        MeshKit.Wheel(tyre, radius, 0.12f, 16, withTread: true);
         built = (rim.Build("rim"), tyre.Build("tyre"));
         wheels[radius] = built;
         return built;

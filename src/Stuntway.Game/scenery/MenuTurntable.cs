@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 
-namespace Stuntway.Game.flow;
+namespace Stuntway.Game.scenery;
 
 /// <summary>Turns the menu's car stand slowly about its upright axis, so the car shows all its sides.</summary>
 public sealed class MenuTurntable : Behaviour

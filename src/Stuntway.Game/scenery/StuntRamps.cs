@@ -1,7 +1,9 @@
 using System.Numerics;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.art;
+using Stuntway.Game.art.mesh;
 
-namespace Stuntway.Game.art.menu;
+namespace Stuntway.Game.scenery;
 
 /// <summary>
 /// The ramps behind the menu's stand, in one static mesh: a raised deck on pillars that ends in a kicker, two
@@ -10,12 +12,12 @@ namespace Stuntway.Game.art.menu;
 /// </summary>
 public static class StuntRamps
 {
-    static readonly Color Orange = new(0.96f, 0.55f, 0.10f);
-    static readonly Color White = new(0.94f, 0.94f, 0.92f);
+    static readonly Color Orange = Palette.PaintOrange;
+    static readonly Color White = Palette.PaintWhite;
     static readonly Color Deck = new(0.28f, 0.30f, 0.34f);
     static readonly Color DeckTop = new(0.20f, 0.21f, 0.24f);
     static readonly Color Pillar = new(0.62f, 0.63f, 0.66f);
-    static readonly Color Tyre = new(0.08f, 0.08f, 0.09f);
+    static readonly Color Tyre = Palette.Tyre;
 
     public static Mesh Mesh()
     {
@@ -32,24 +34,24 @@ public static class StuntRamps
     static void RaisedDeck(MeshBuilder b)
     {
         const float y = 4.5f, thickness = 0.45f, width = 4f;
-        SolidKit.Box(b, new Vector3(-2f, y - thickness / 2, -6f), new Vector3(26f, thickness, width), Deck);
-        SolidKit.Box(b, new Vector3(-2f, y + 0.01f, -6f), new Vector3(26f, 0.02f, width - 0.6f), DeckTop);
+        MeshKit.Box(b, new Vector3(-2f, y - thickness / 2, -6f), new Vector3(26f, thickness, width), Deck);
+        MeshKit.Box(b, new Vector3(-2f, y + 0.01f, -6f), new Vector3(26f, 0.02f, width - 0.6f), DeckTop);
         for (float x = -14f; x <= 10f; x += 4f)
-            SolidKit.Box(b, new Vector3(x, (y - thickness) / 2, -6f), new Vector3(0.6f, y - thickness, 0.6f), Pillar);
+            MeshKit.Box(b, new Vector3(x, (y - thickness) / 2, -6f), new Vector3(0.6f, y - thickness, 0.6f), Pillar);
         // Orange and white kerbs along both edges.
         for (int i = 0; i < 26; i++)
         {
             var c = i % 2 == 0 ? Orange : White;
-            SolidKit.Box(b, new Vector3(-14.5f + i, y + 0.12f, -6f + width / 2 - 0.15f), new Vector3(1f, 0.24f, 0.3f), c);
-            SolidKit.Box(b, new Vector3(-14.5f + i, y + 0.12f, -6f - width / 2 + 0.15f), new Vector3(1f, 0.24f, 0.3f), c);
+            MeshKit.Box(b, new Vector3(-14.5f + i, y + 0.12f, -6f + width / 2 - 0.15f), new Vector3(1f, 0.24f, 0.3f), c);
+            MeshKit.Box(b, new Vector3(-14.5f + i, y + 0.12f, -6f - width / 2 + 0.15f), new Vector3(1f, 0.24f, 0.3f), c);
         }
         // The lip at the right end, curving up to the sky; the deck's riders take off from here.
         var lip = Curve(new Vector2(0, 0), length: 3.5f, height: 1.6f, steps: 8);
         Translate(lip, new Vector2(0, y));
         // Turn the profile so the lip runs along +x: extrude it across z instead.
         var across = new MeshBuilder(withColors: true);
-        SolidKit.Prism(across, lip, -width / 2, width / 2, Deck, Orange, lip[^1], White);
-        AppendTurned(b, across.Build("lip"), new Vector3(11f, 0, -6f));
+        MeshKit.Prism(across, lip, -width / 2, width / 2, Deck, Orange, lip[^1], White);
+        MeshKit.Append(b, across.Build("lip"), Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(11f, 0, -6f));
     }
 
     /// <summary>A curved kicker: flat at its foot, steepening to about 35 degrees at the lip, facing -z (towards the camera's left).</summary>
@@ -58,11 +60,11 @@ public static class StuntRamps
         var profile = Curve(Vector2.Zero, length, height, steps: 10);
         Translate(profile, new Vector2(foot.Z, 0));
         var ramp = new MeshBuilder(withColors: true);
-        SolidKit.Prism(ramp, profile, foot.X - width / 2, foot.X + width / 2, Deck, Orange, profile[^1], striped ? White : null);
-        Append(b, ramp.Build("kicker"), Vector3.Zero);
+        MeshKit.Prism(ramp, profile, foot.X - width / 2, foot.X + width / 2, Deck, Orange, profile[^1], striped ? White : null);
+        MeshKit.Append(b, ramp.Build("kicker"), Matrix4x4.Identity);
         // Side rails.
         foreach (float side in new[] { -1f, 1f })
-            SolidKit.Box(b, new Vector3(foot.X + side * (width / 2 + 0.08f), height * 0.3f, foot.Z - length * 0.55f), new Vector3(0.16f, height * 0.6f, length * 0.9f), Deck);
+            MeshKit.Box(b, new Vector3(foot.X + side * (width / 2 + 0.08f), height * 0.3f, foot.Z - length * 0.55f), new Vector3(0.16f, height * 0.6f, length * 0.9f), Deck);
     }
 
     /// <summary>The kicker's side: its curved top from the foot (z = 0) forward to the lip (z = -length), closed below.</summary>
@@ -81,39 +83,13 @@ public static class StuntRamps
     static void TyreStack(MeshBuilder b, Vector3 at)
     {
         for (int i = 0; i < 3; i++)
-            SolidKit.Cylinder(b, at + new Vector3(0, i * 0.42f, 0), 0.55f, 0.4f, Tyre, Tyre, 16);
-        SolidKit.Cylinder(b, at + new Vector3(1.2f, 0, 0.3f), 0.55f, 0.4f, Tyre, Tyre, 16);
-        SolidKit.Cylinder(b, at + new Vector3(1.2f, 0.42f, 0.3f), 0.55f, 0.4f, Tyre, Tyre, 16);
+            MeshKit.Cylinder(b, at + new Vector3(0, i * 0.42f, 0), 0.55f, 0.4f, Tyre, Tyre, 16);
+        MeshKit.Cylinder(b, at + new Vector3(1.2f, 0, 0.3f), 0.55f, 0.4f, Tyre, Tyre, 16);
+        MeshKit.Cylinder(b, at + new Vector3(1.2f, 0.42f, 0.3f), 0.55f, 0.4f, Tyre, Tyre, 16);
     }
 
     static void Translate(List<Vector2> points, Vector2 by)
     {
         for (int i = 0; i < points.Count; i++) points[i] += by;
-    }
-
-    static void Append(MeshBuilder b, Mesh mesh, Vector3 offset)
-    {
-        foreach (int start in Enumerable.Range(0, mesh.TriangleCount))
-        {
-            int i0 = mesh.Indices[start * 3], i1 = mesh.Indices[start * 3 + 1], i2 = mesh.Indices[start * 3 + 2];
-            int a = b.AddVertex(mesh.Vertices[i0] + offset, mesh.Normals[i0], mesh.Uvs[i0], mesh.Colors?[i0]);
-            int c = b.AddVertex(mesh.Vertices[i1] + offset, mesh.Normals[i1], mesh.Uvs[i1], mesh.Colors?[i1]);
-            int d = b.AddVertex(mesh.Vertices[i2] + offset, mesh.Normals[i2], mesh.Uvs[i2], mesh.Colors?[i2]);
-            b.AddTriangle(a, c, d);
-        }
-    }
-
-    /// <summary>Appends a mesh turned a quarter about y (its -z becomes +x), then moved by <paramref name="offset"/>.</summary>
-    static void AppendTurned(MeshBuilder b, Mesh mesh, Vector3 offset)
-    {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2);
-        foreach (int t in Enumerable.Range(0, mesh.TriangleCount))
-        {
-            int[] v = { mesh.Indices[t * 3], mesh.Indices[t * 3 + 1], mesh.Indices[t * 3 + 2] };
-            int[] made = new int[3];
-            for (int k = 0; k < 3; k++)
-                made[k] = b.AddVertex(Vector3.Transform(mesh.Vertices[v[k]], turn) + offset, Vector3.Transform(mesh.Normals[v[k]], turn), mesh.Uvs[v[k]], mesh.Colors?[v[k]]);
-            b.AddTriangle(made[0], made[1], made[2]);
-        }
     }
 }

@@ -1,26 +1,29 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
-using Stuntway.Game.flow;
+using Stuntway.Game.art;
+using Stuntway.Game.art.cars;
+using Stuntway.Game.art.mesh;
 
-namespace Stuntway.Game.art.menu;
+namespace Stuntway.Game.scenery;
 
 /// <summary>
-/// The 3D scene behind the main menu: an afternoon sky, a test ground, the red stunt car on a slowly turning
+/// The 3D scene behind the main menu: an afternoon sky, a test ground, the player's first car on a slowly turning
 /// stand in the middle, the ramps behind it and a camera that frames the car between the menu's buttons.
 /// </summary>
 public static class MenuBackdrop
 {
     static readonly Color StandSide = new(0.18f, 0.19f, 0.22f);
-    static readonly Color StandTop = new(0.34f, 0.36f, 0.40f);
-    static readonly Color StandRing = new(0.96f, 0.55f, 0.10f);
+    static readonly Color StandTopColor = new(0.34f, 0.36f, 0.40f);
+    static readonly Color StandRing = Palette.PaintOrange;
+    const float StandTop = 0.22f;
 
     /// <summary>Builds the backdrop; returns the turning stand.</summary>
     public static MenuTurntable Build(Scene scene)
     {
-        Look(scene.RenderSettings);
-        Sun();
+        SkyPresets.Afternoon.Apply(scene, "menuSun");
         Ground();
         var ramps = new GameObject("menuRamps");
         ramps.Transform.LocalPosition = new Vector3(0, 0, -9f);
@@ -28,22 +31,6 @@ public static class MenuBackdrop
         var stand = Stand();
         Camera();
         return stand;
-    }
-
-    static void Look(RenderSettings look)
-    {
-        look.SkyColor = new Color(0.52f, 0.72f, 0.93f);
-        look.FogColor = new Color(0.70f, 0.80f, 0.92f);
-        look.FogStart = 25f;
-        look.FogEnd = 90f;
-        look.AmbientColor = new Color(0.48f, 0.49f, 0.55f);
-    }
-
-    static void Sun()
-    {
-        var sun = new GameObject("menuSun");
-        sun.AddComponent<Light>().Intensity = 0.95f;
-        sun.Transform.LocalEulerAngles = new Vector3(-42f, 35f, 0f);
     }
 
     /// <summary>Asphalt around the stand and grass beyond, in two big tiles.</summary>
@@ -69,27 +56,33 @@ public static class MenuBackdrop
     {
         var baseObject = new GameObject("menuStandBase");
         var b = new MeshBuilder(withColors: true);
-        SolidKit.Cylinder(b, Vector3.Zero, 3.5f, 0.18f, StandSide, StandRing, 48);
+        MeshKit.Cylinder(b, Vector3.Zero, 3.5f, 0.18f, StandSide, StandRing, 48);
         Static(baseObject, b.Build("menu-stand-base"));
 
         var stand = new GameObject("menuStand");
         stand.Transform.LocalPosition = new Vector3(0, 0.18f, 0);
         stand.Transform.LocalEulerAngles = new Vector3(0, 35f, 0);
         var top = new MeshBuilder(withColors: true);
-        SolidKit.Cylinder(top, Vector3.Zero, 3.2f, 0.22f, StandSide, StandTop, 48);
+        MeshKit.Cylinder(top, Vector3.Zero, 3.2f, StandTop, StandSide, StandTopColor, 48);
         // Marks on the rim show the stand turning.
         for (int i = 0; i < 12; i++)
         {
             float angle = i * MathF.Tau / 12;
             var at = new Vector3(MathF.Cos(angle) * 2.95f, 0.225f, MathF.Sin(angle) * 2.95f);
-            SolidKit.Box(top, at, new Vector3(0.22f, 0.01f, 0.22f), StandRing);
+            MeshKit.Box(top, at, new Vector3(0.22f, 0.01f, 0.22f), StandRing);
         }
         stand.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = top.Build("menu-stand");
             r.SharedMaterial = new Material("menu-stand", Color.White);
         });
-        ShowroomCar.Build("menuCar", stand.Transform).Transform.LocalPosition = new Vector3(0, 0.22f, 0);
+        // The car's wheels rest on the stand's top; the box fits inside the round top wherever the stand has turned.
+        stand.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(4.4f, StandTop, 4.4f);
+            c.Center = new Vector3(0, StandTop / 2, 0);
+        });
+        CarModels.Display(CarShape.Coupe, "menuCar", stand.Transform, StandTop);
         return stand.AddComponent<MenuTurntable>();
     }
 
