@@ -1,5 +1,4 @@
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Storage;
 
 namespace Stuntway.Game.ads;
 
@@ -59,7 +58,7 @@ public sealed class AdsScript : Behaviour
 
         ReadSwitches();
         Log.Info(AdmobOn + " admob " + FacebookOn + " FacebookOn " + AdsOn + " AdsOn");
-        Priority = StoredSettings.GetInt("PrioritySetting");
+        Priority = CachedAdSettings.Priority.Read();
         ReadCachedIds();
         Log.Info("AdmobOn1 :" + AdmobOn + " FacebookOn1 :" + FacebookOn + " AdsOn1 :" + AdsOn + " Priority1 :" + Priority);
         Log.Info("Values Updated" + MainAppId);
@@ -83,26 +82,26 @@ public sealed class AdsScript : Behaviour
 
     void ReadSwitches()
     {
-        AdmobOn = StoredSettings.GetInt("AdmobOn") == 1;
-        AdmobNative = StoredSettings.GetInt("AdmobNative") == 1;
-        FacebookOn = StoredSettings.GetInt("FacebookOn") == 1;
-        AdsOn = StoredSettings.GetInt("AdsOn") == 1;
+        AdmobOn = CachedAdSettings.AdmobOn.Read();
+        AdmobNative = CachedAdSettings.AdmobNative.Read();
+        FacebookOn = CachedAdSettings.FacebookOn.Read();
+        AdsOn = CachedAdSettings.AdsOn.Read();
     }
 
     void ReadCachedIds()
     {
-        MainAppId = StoredSettings.GetString("MainAppId");
-        MainBannerId = StoredSettings.GetString("MainBannerId");
-        MainNativeId = StoredSettings.GetString("MainNativeId");
-        MainInterstitialID = StoredSettings.GetString("MainInterstitialID");
-        MainRewardedID = StoredSettings.GetString("MainRewardedID");
-        FbMainLeftBannerId = StoredSettings.GetString("FbMainLeftBannerId");
-        FbMainRightBannerId = StoredSettings.GetString("FbMainRightBannerId");
-        FbMainLeftLargeBannerId = StoredSettings.GetString("FbMainLeftLargeBannerId");
-        FbMainRightLargeBannerId = StoredSettings.GetString("FbMainRightLargeBannerId");
-        FbMainInterstitialID = StoredSettings.GetString("FbMainInterstitialID");
-        FbMainRewardedId = StoredSettings.GetString("FbMainRewardedId");
-        OrbitId = StoredSettings.GetString("OrbitId");
+        MainAppId = CachedAdSettings.AppId.Read();
+        MainBannerId = CachedAdSettings.BannerId.Read();
+        MainNativeId = CachedAdSettings.NativeId.Read();
+        MainInterstitialID = CachedAdSettings.InterstitialId.Read();
+        MainRewardedID = CachedAdSettings.RewardedId.Read();
+        FbMainLeftBannerId = CachedAdSettings.FbLeftBannerId.Read();
+        FbMainRightBannerId = CachedAdSettings.FbRightBannerId.Read();
+        FbMainLeftLargeBannerId = CachedAdSettings.FbLeftLargeBannerId.Read();
+        FbMainRightLargeBannerId = CachedAdSettings.FbRightLargeBannerId.Read();
+        FbMainInterstitialID = CachedAdSettings.FbInterstitialId.Read();
+        FbMainRewardedId = CachedAdSettings.FbRewardedId.Read();
+        OrbitId = CachedAdSettings.OrbitId.Read();
     }
 
     /// <summary>Test mode uses the build's fixed test ids for networks A and B; switches, priority and network C's id stay.</summary>

@@ -1,8 +1,10 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Services.RemoteConfig;
-using Stuntway.Engine.Storage;
+using Stuntway.Game.ads;
 
 namespace Stuntway.Game.flow;
+
+using Cached = CachedAdSettings;
 
 /// <summary>
 /// The ad configuration handler's own copy of the fetched ad settings, named like the ad service's fields, and
@@ -54,58 +56,54 @@ public sealed class AdConfigCopy
 
     void Read(ConfigValues config)
     {
-        AdmobOn = config.GetBool("AdmobOnSetting", false);
-        AdmobNative = config.GetBool("AdmobNative", false);
-        FacebookOn = config.GetBool("FacebookOnSetting", false);
-        AdsOn = config.GetBool("AdsOnSetting", false);
-        Priority = config.GetInt("PrioritySetting", 0);
-        AppId = config.GetString("AppId", "");
-        BannerId = config.GetString("BannerId", "");
-        NativeId = config.GetString("NativeId", "");
-        InterstitialID = config.GetString("InterstitialID", "");
-        RewardedID = config.GetString("RewardedID", "");
-        FbLeftBannerId = config.GetString("FbLeftBannerId", "");
-        FbRightBannerId = config.GetString("FbRightBannerId", "");
-        FbLeftLargeBannerId = config.GetString("FbLeftLargeBannerId", "");
-        FbRightLargeBannerId = config.GetString("FbRightLargeBannerId", "");
-        FbInterstitialID = config.GetString("FbInterstitialID", "");
-        FbRewardedId = config.GetString("FbRewardedId", "");
-        OrbitId = config.GetString("OrbitId", "");
+        AdmobOn = Cached.AdmobOn.Fetch(config);
+        AdmobNative = Cached.AdmobNative.Fetch(config);
+        FacebookOn = Cached.FacebookOn.Fetch(config);
+        AdsOn = Cached.AdsOn.Fetch(config);
+        Priority = Cached.Priority.Fetch(config);
+        AppId = Cached.AppId.Fetch(config);
+        BannerId = Cached.BannerId.Fetch(config);
+        NativeId = Cached.NativeId.Fetch(config);
+        InterstitialID = Cached.InterstitialId.Fetch(config);
+        RewardedID = Cached.RewardedId.Fetch(config);
+        FbLeftBannerId = Cached.FbLeftBannerId.Fetch(config);
+        FbRightBannerId = Cached.FbRightBannerId.Fetch(config);
+        FbLeftLargeBannerId = Cached.FbLeftLargeBannerId.Fetch(config);
+        FbRightLargeBannerId = Cached.FbRightLargeBannerId.Fetch(config);
+        FbInterstitialID = Cached.FbInterstitialId.Fetch(config);
+        FbRewardedId = Cached.FbRewardedId.Fetch(config);
+        OrbitId = Cached.OrbitId.Fetch(config);
     }
 
     void Store()
     {
-        StoredSettings.SetInt("AdmobOn", AdmobOn ? 1 : 0);
-        StoredSettings.SetInt("AdmobNative", AdmobNative ? 1 : 0);
-        StoredSettings.SetInt("FacebookOn", FacebookOn ? 1 : 0);
-        StoredSettings.SetInt("AdsOn", AdsOn ? 1 : 0);
-        StoredSettings.SetInt("PrioritySetting", Priority);
-        StoredSettings.SetString("MainAppId", AppId);
-        StoredSettings.SetString("MainBannerId", BannerId);
-        StoredSettings.SetString("MainNativeId", NativeId);
-        StoredSettings.SetString("MainInterstitialID", InterstitialID);
-        StoredSettings.SetString("MainRewardedID", RewardedID);
-        StoredSettings.SetString("FbMainLeftBannerId", FbLeftBannerId);
-        StoredSettings.SetString("FbMainRightBannerId", FbRightBannerId);
-        StoredSettings.SetString("FbMainLeftLargeBannerId", FbLeftLargeBannerId);
-        StoredSettings.SetString("FbMainRightLargeBannerId", FbRightLargeBannerId);
-        StoredSettings.SetString("FbMainInterstitialID", FbInterstitialID);
-        StoredSettings.SetString("FbMainRewardedId", FbRewardedId);
-        StoredSettings.SetString("OrbitId", OrbitId);
+        Cached.AdmobOn.Store(AdmobOn);
+        Cached.AdmobNative.Store(AdmobNative);
+        Cached.FacebookOn.Store(FacebookOn);
+        Cached.AdsOn.Store(AdsOn);
+        Cached.Priority.Store(Priority);
+        Cached.AppId.Store(AppId);
+        Cached.BannerId.Store(BannerId);
+        Cached.NativeId.Store(NativeId);
+        Cached.InterstitialId.Store(InterstitialID);
+        Cached.RewardedId.Store(RewardedID);
+        Cached.FbLeftBannerId.Store(FbLeftBannerId);
+        Cached.FbRightBannerId.Store(FbRightBannerId);
+        Cached.FbLeftLargeBannerId.Store(FbLeftLargeBannerId);
+        Cached.FbRightLargeBannerId.Store(FbRightLargeBannerId);
+        Cached.FbInterstitialId.Store(FbInterstitialID);
+        Cached.FbRewardedId.Store(FbRewardedId);
+        Cached.OrbitId.Store(OrbitId);
     }
 
     /// <summary>What the ad service will read at the next launch; a switch is on only when it holds exactly 1.</summary>
     void LogReadBack()
     {
-        bool admobOn = StoredSettings.GetInt("AdmobOn") == 1;
-        AdmobNative = StoredSettings.GetInt("AdmobNative") == 1;
-        bool facebookOn = StoredSettings.GetInt("FacebookOn") == 1;
-        bool adsOn = StoredSettings.GetInt("AdsOn") == 1;
-        int priority = StoredSettings.GetInt("PrioritySetting");
-        AdmobOn = admobOn;
-        FacebookOn = facebookOn;
-        AdsOn = adsOn;
-        Priority = priority;
-        Log.Info("AdmobOn :" + admobOn + " FacebookOn :" + facebookOn + " AdsOn :" + adsOn + " Priority :" + priority);
+        AdmobOn = Cached.AdmobOn.Read();
+        AdmobNative = Cached.AdmobNative.Read();
+        FacebookOn = Cached.FacebookOn.Read();
+        AdsOn = Cached.AdsOn.Read();
+        Priority = Cached.Priority.Read();
+        Log.Info("AdmobOn :" + AdmobOn + " FacebookOn :" + FacebookOn + " AdsOn :" + AdsOn + " Priority :" + Priority);
     }
 }

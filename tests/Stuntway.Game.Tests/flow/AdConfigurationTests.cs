@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json;
 using Stuntway.Engine.Services.RemoteConfig;
 using Stuntway.Engine.Storage;
+using Stuntway.Game.ads;
 using Stuntway.Game.flow;
 using Stuntway.Game.Tests.services;
 using Stuntway.Tests.Shared;
@@ -12,21 +13,27 @@ namespace Stuntway.Game.Tests.flow;
 /// <summary>The ad configuration handler: what it logs for each origin, and what the boot leaves in the stored settings.</summary>
 public sealed class AdConfigurationTests
 {
-    /// <summary>Remote key → stored key, in the order the handler writes them.</summary>
-    static readonly (string Remote, string Stored)[] Ints =
+    /// <summary>The remote keys, stored keys, types and defaults the game and the remote configuration agree on, in the handler's order.</summary>
+    static readonly (string Remote, string Stored, Type Type, object Default)[] Agreed =
     {
-        ("AdmobOnSetting", "AdmobOn"), ("AdmobNative", "AdmobNative"), ("FacebookOnSetting", "FacebookOn"),
-        ("AdsOnSetting", "AdsOn"), ("PrioritySetting", "PrioritySetting"),
+        ("AdmobOnSetting", "AdmobOn", typeof(bool), false), ("AdmobNative", "AdmobNative", typeof(bool), false),
+        ("FacebookOnSetting", "FacebookOn", typeof(bool), false), ("AdsOnSetting", "AdsOn", typeof(bool), false),
+        ("PrioritySetting", "PrioritySetting", typeof(int), 0),
+        ("AppId", "MainAppId", typeof(string), ""), ("BannerId", "MainBannerId", typeof(string), ""),
+        ("NativeId", "MainNativeId", typeof(string), ""), ("InterstitialID", "MainInterstitialID", typeof(string), ""),
+        ("RewardedID", "MainRewardedID", typeof(string), ""), ("FbLeftBannerId", "FbMainLeftBannerId", typeof(string), ""),
+        ("FbRightBannerId", "FbMainRightBannerId", typeof(string), ""), ("FbLeftLargeBannerId", "FbMainLeftLargeBannerId", typeof(string), ""),
+        ("FbRightLargeBannerId", "FbMainRightLargeBannerId", typeof(string), ""), ("FbInterstitialID", "FbMainInterstitialID", typeof(string), ""),
+        ("FbRewardedId", "FbMainRewardedId", typeof(string), ""), ("OrbitId", "OrbitId", typeof(string), ""),
     };
 
-    static readonly (string Remote, string Stored)[] Strings =
+    static IEnumerable<string> StoredKeys => CachedAdSettings.All.Select(s => s.StoredKey);
+
+    [Fact]
+    public void The_settings_table_holds_the_agreed_keys_types_and_defaults_in_the_handlers_order()
     {
-        ("AppId", "MainAppId"), ("BannerId", "MainBannerId"), ("NativeId", "MainNativeId"),
-        ("InterstitialID", "MainInterstitialID"), ("RewardedID", "MainRewardedID"),
-        ("FbLeftBannerId", "FbMainLeftBannerId"), ("FbRightBannerId", "FbMainRightBannerId"),
-        ("FbLeftLargeBannerId", "FbMainLeftLargeBannerId"), ("FbRightLargeBannerId", "FbMainRightLargeBannerId"),
-        ("FbInterstitialID", "FbMainInterstitialID"), ("FbRewardedId", "FbMainRewardedId"), ("OrbitId", "OrbitId"),
-    };
+        Assert.Equal(Agreed, CachedAdSettings.All.Select(s => (s.RemoteKey, s.StoredKey, s.ValueType, s.DefaultValue)));
+    }
 
     static FetchResponse Response(ConfigOrigin origin, string json) =>
         new(origin, FetchStatus.Success, ConfigDocument.Parse(System.Text.Encoding.UTF8.GetBytes(json)));
@@ -55,8 +62,26 @@ public sealed class AdConfigurationTests
 
         Assert.Equal(lines, game.LogTexts);
         var written = game.Store!.Writes.Select(w => w.Key).ToArray();
-        if (origin == 2) Assert.Equal(Ints.Select(k => k.Stored).Concat(Strings.Select(k => k.Stored)), written);
+        if (origin == 2) Assert.Equal(StoredKeys, written);
         else Assert.Empty(written);
+    }
+
+    [Fact]
+    public void A_fetch_that_lacks_every_key_overwrites_the_cache_with_each_settings_default()
+    {
+        using var game = new GameFixture(scenes: new Engine.Scenes.SceneRegistry().Add("empty", _ => { }));
+        foreach (var setting in CachedAdSettings.All)
+            if (setting.ValueType == typeof(string)) game.Settings.SetString(setting.StoredKey, "cached");
+            else game.Settings.SetInt(setting.StoredKey, 1);
+
+        new LoadingSplash().ConfigureBool(Response(ConfigOrigin.Remote, "{}"));
+
+        foreach (var setting in CachedAdSettings.All)
+        {
+            object stored = setting.ValueType == typeof(string) ? game.Settings.GetString(setting.StoredKey) : game.Settings.GetInt(setting.StoredKey);
+            object expected = setting.DefaultValue is bool on ? (on ? 1 : 0) : setting.DefaultValue;
+            Assert.True(Equals(expected, stored), $"{setting.StoredKey} holds {stored}, not the default {expected}");
+        }
     }
 
     [Fact]
@@ -70,7 +95,7 @@ public sealed class AdConfigurationTests
             Assert.True(WaitForFetch(fresh));
             fresh.Step();
             Assert.Contains("No settings loaded this session; using default values.", fresh.LogTexts);
-            Assert.DoesNotContain(fresh.Store!.Writes, w => Ints.Any(k => k.Stored == w.Key) || Strings.Any(k => k.Stored == w.Key));
+            Assert.DoesNotContain(fresh.Store!.Writes, w => StoredKeys.Contains(w.Key));
         }
 
         using var game = new GameFixture(o => o with { RemoteConfig = samplePath });
@@ -82,14 +107,12 @@ public sealed class AdConfigurationTests
 
         using var sample = JsonDocument.Parse(File.ReadAllText(samplePath));
         var doc = sample.RootElement;
-        foreach (var (remote, stored) in Ints)
+        foreach (var setting in CachedAdSettings.All)
         {
-            var v = doc.GetProperty(remote);
-            int expected = v.ValueKind == JsonValueKind.Number ? v.GetInt32() : v.GetBoolean() ? 1 : 0;
-            Assert.Equal(expected, game.Settings.GetInt(stored));
+            var v = doc.GetProperty(setting.RemoteKey);
+            if (setting.ValueType == typeof(string)) Assert.Equal(v.GetString(), game.Settings.GetString(setting.StoredKey));
+            else Assert.Equal(v.ValueKind == JsonValueKind.Number ? v.GetInt32() : v.GetBoolean() ? 1 : 0, game.Settings.GetInt(setting.StoredKey));
         }
-        foreach (var (remote, stored) in Strings)
-            Assert.Equal(doc.GetProperty(remote).GetString(), game.Settings.GetString(stored));
         Assert.Equal(1, game.Settings.GetInt("AdsOn"));
         Assert.Equal(1, game.Settings.GetInt("PrioritySetting"));
     }
