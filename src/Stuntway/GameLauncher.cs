@@ -27,6 +27,7 @@ public static class GameLauncher
         }
 
         var registry = GameBuild.CreateScenes();
+        if (options.StartScene != null) DevelopmentScenes.AddTo(registry);
         if (options.StartScene != null && registry.IndexOf(options.StartScene) < 0)
         {
             Console.Error.WriteLine($"stuntway: --scene: there is no scene '{options.StartScene}'. Scenes: {string.Join(", ", registry.Names)}.");
