@@ -11,7 +11,7 @@ internal sealed class GameFont : IDisposable
 {
     public const int BaseSize = 72;
 
-    static readonly string[] Candidates =
+    static readonly string[] systemFonts =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
@@ -37,7 +37,7 @@ internal sealed class GameFont : IDisposable
 
     public static GameFont Load(DebugLog log, IEnumerable<string>? candidates = null)
     {
-        foreach (var path in candidates ?? Candidates)
+        foreach (var path in candidates ?? systemFonts)
         {
             if (!File.Exists(path)) continue;
             // The count must be given: with none, raylib loads only printable ASCII and every other letter draws as "?".

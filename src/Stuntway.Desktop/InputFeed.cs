@@ -15,16 +15,16 @@ namespace Stuntway.Desktop;
 /// </summary>
 internal static class InputFeed
 {
-    static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    static readonly (Key Key, KeyboardKey Raylib)[] keys = BuildKeys();
 
-    static readonly (EngineMouseButton Engine, RaylibMouseButton Raylib)[] MouseButtons =
+    static readonly (EngineMouseButton Engine, RaylibMouseButton Raylib)[] mouseButtons =
     {
         (EngineMouseButton.Left, RaylibMouseButton.Left),
         (EngineMouseButton.Right, RaylibMouseButton.Right),
         (EngineMouseButton.Middle, RaylibMouseButton.Middle),
     };
 
-    static readonly (EngineGamepadButton Engine, RaylibGamepadButton Raylib)[] PadButtons =
+    static readonly (EngineGamepadButton Engine, RaylibGamepadButton Raylib)[] padButtons =
     {
         (EngineGamepadButton.South, RaylibGamepadButton.RightFaceDown),
         (EngineGamepadButton.East, RaylibGamepadButton.RightFaceRight),
@@ -60,7 +60,7 @@ internal static class InputFeed
 
     public static void Feed(InputState input)
     {
-        foreach (var (key, raylib) in Keys)
+        foreach (var (key, raylib) in keys)
         {
             // Down and up in one frame: both are reported, and the engine shows the tap for one frame.
             if (Raylib.IsKeyPressed(raylib)) input.SetKey(key, true);
@@ -69,7 +69,7 @@ internal static class InputFeed
 
         input.MousePosition = Raylib.GetMousePosition();
         input.MouseWheel = Raylib.GetMouseWheelMove();
-        foreach (var (button, raylib) in MouseButtons)
+        foreach (var (button, raylib) in mouseButtons)
         {
             if (Raylib.IsMouseButtonPressed(raylib)) input.SetMouseButton(button, true);
             if (Raylib.IsMouseButtonReleased(raylib)) input.SetMouseButton(button, false);
@@ -88,7 +88,7 @@ internal static class InputFeed
             if (!connected) ReleaseGamepad(input);
         }
         if (!connected) return;
-        foreach (var (button, raylib) in PadButtons)
+        foreach (var (button, raylib) in padButtons)
         {
             if (Raylib.IsGamepadButtonPressed(pad, raylib)) input.SetGamepadButton(button, true);
             if (Raylib.IsGamepadButtonReleased(pad, raylib)) input.SetGamepadButton(button, false);
@@ -105,7 +105,7 @@ internal static class InputFeed
     /// <summary>An unplugged pad lets go of everything, so no button or stick stays stuck.</summary>
     static void ReleaseGamepad(InputState input)
     {
-        foreach (var (button, _) in PadButtons) input.SetGamepadButton(button, false);
+        foreach (var (button, _) in padButtons) input.SetGamepadButton(button, false);
         foreach (var axis in Enum.GetValues<EngineGamepadAxis>()) input.SetGamepadAxis(axis, 0f);
     }
 }

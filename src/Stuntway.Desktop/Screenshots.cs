@@ -41,7 +41,7 @@ internal sealed class Screenshots
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            foreach (var request in pending) Write(image, request ?? Path.Combine(folder, $"stuntway-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            foreach (var request in pending) Write(image, request ?? Path.Combine(folder, $"stuntway-{WallClock.Now:yyyyMMdd-HHmmss-fff}.png"));
         }
         finally
         {

@@ -171,14 +171,14 @@ internal sealed class UiRenderer
             if (text.Outline)
             {
                 float o = MathF.Max(1f, size / 18f);
-                foreach (var d in Around) Raylib.DrawTextEx(font.Font, line, at + d * o, size, GameFont.Spacing(size), shadow);
+                foreach (var d in around) Raylib.DrawTextEx(font.Font, line, at + d * o, size, GameFont.Spacing(size), shadow);
             }
             Raylib.DrawTextEx(font.Font, line, at, size, GameFont.Spacing(size), color);
             y += lineHeight;
         }
     }
 
-    static readonly Vector2[] Around = { new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-1, -1), new(1, 1), new(-1, 1), new(1, -1) };
+    static readonly Vector2[] around = { new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-1, -1), new(1, 1), new(-1, 1), new(1, -1) };
 
     float Measure(string s, float size) => Raylib.MeasureTextEx(font.Font, s, size, GameFont.Spacing(size)).X;
 }

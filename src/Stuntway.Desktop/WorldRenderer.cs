@@ -15,7 +15,7 @@ namespace Stuntway.Desktop;
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
-    static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
+    static readonly Vector3 defaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
 
     readonly GpuResources gpu;
     readonly LitShader shader;
@@ -116,7 +116,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         if (!shader.Valid) return;
         var sun = contents.Sun;
-        var direction = sun != null ? Vector3.Normalize(sun.Transform.Forward) : DefaultSunDirection;
+        var direction = sun != null ? Vector3.Normalize(sun.Transform.Forward) : defaultSunDirection;
         var color = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.85f);
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
         shader.SetScene(direction, color, Rgb(settings.AmbientColor), eye, Rgb(settings.FogColor), fog);

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Stuntway.Engine.Core;
 
 namespace Stuntway;
 
@@ -10,7 +11,7 @@ public static class CommandLine
 
     public static int Run(string[] args, Func<LaunchOptions, int> launch, TextWriter? errors = null)
     {
-        errors ??= Console.Error;
+        errors ??= Terminal.Error;
         var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, at a fixed frame time, as fast as possible." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the stored settings, the log and caches (default: $XDG_DATA_HOME/stuntway)." };
         var configDir = new Option<string?>("--config-dir") { Description = "Folder for the build settings override (default: $XDG_CONFIG_HOME/stuntway)." };

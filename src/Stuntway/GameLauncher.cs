@@ -21,7 +21,7 @@ public static class GameLauncher
             try { script = GameScript.Load(options.ScriptPath); }
             catch (ScriptException e)
             {
-                Console.Error.WriteLine($"stuntway: {e.Message}");
+                Terminal.Problem($"{e.Message}");
                 return ScriptError;
             }
         }
@@ -30,13 +30,13 @@ public static class GameLauncher
         if (options.StartScene != null) DevelopmentScenes.AddTo(registry);
         if (options.StartScene != null && registry.IndexOf(options.StartScene) < 0)
         {
-            Console.Error.WriteLine($"stuntway: --scene: there is no scene '{options.StartScene}'. Scenes: {string.Join(", ", registry.Names)}.");
+            Terminal.Problem($"--scene: there is no scene '{options.StartScene}'. Scenes: {string.Join(", ", registry.Names)}.");
             return BadStart;
         }
 
         if (!options.Headless && !DisplayCheck.CanOpenDisplay(out var why))
         {
-            Console.Error.WriteLine(DisplayCheck.HowToRun(why));
+            Terminal.Error.WriteLine(DisplayCheck.HowToRun(why));
             return DisplayCheck.NoDisplayExitCode;
         }
 
@@ -69,7 +69,7 @@ public static class GameLauncher
             return exit;
         }
         int code = options.Headless ? RunLoop(new HeadlessHost(engine)) : WindowHost.Run(engine, options.ForWindow(), RunLoop);
-        if (runner?.Failure != null) Console.Error.WriteLine($"stuntway: script failed: {runner.Failure}");
+        if (runner?.Failure != null) Terminal.Problem($"script failed: {runner.Failure}");
         log.Flush();
         return code;
     }

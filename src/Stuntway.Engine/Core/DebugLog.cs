@@ -44,7 +44,7 @@ public sealed class DebugLog : IDisposable
             catch (Exception e)
             {
                 filePath = null;
-                Console.Error.WriteLine($"stuntway: cannot write the log file {path}: {e.Message}");
+                Terminal.Problem($"cannot write the log file {path}: {e.Message}");
             }
         }
     }
@@ -89,8 +89,8 @@ public sealed class DebugLog : IDisposable
         }
         if (outText != null)
         {
-            Console.Out.Write(outText);
-            Console.Out.Flush();
+            Terminal.Out.Write(outText);
+            Terminal.Out.Flush();
         }
         if (fileText != null) AppendToFile(fileText);
     }
@@ -113,7 +113,7 @@ public sealed class DebugLog : IDisposable
         {
             // A log file that cannot be written must not take the game down: keep stdout and say so once.
             filePath = null;
-            Console.Error.WriteLine($"stuntway: stopped writing the log file {path}: {e.Message}");
+            Terminal.Problem($"stopped writing the log file {path}: {e.Message}");
         }
     }
 
@@ -133,6 +133,6 @@ public static class Log
     {
         var target = Target;
         if (target != null) target.Write(level, text);
-        else Console.Error.WriteLine(text);
+        else Terminal.Error.WriteLine(text);
     }
 }

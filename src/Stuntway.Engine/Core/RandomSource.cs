@@ -5,9 +5,11 @@ public sealed class RandomSource
 {
     Random random;
 
+#pragma warning disable RS0030 // the one random source owns the generator
     public RandomSource(int seed) => random = new Random(seed);
 
     public void Reseed(int seed) => random = new Random(seed);
+#pragma warning restore RS0030
 
     /// <summary>A whole number from <paramref name="min"/> (inclusive) to <paramref name="max"/> (exclusive); min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);

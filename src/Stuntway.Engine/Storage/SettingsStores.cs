@@ -16,7 +16,7 @@ public static class SettingsStores
     public const string DamagedInfix = ".damaged-";
 
     /// <summary>The settings in <c>&lt;dataDir&gt;/settings.db</c>; in memory when the folder cannot be used.</summary>
-    public static ISettingsStore Open(string dataDir, DebugLog log) => Open(dataDir, log, () => DateTime.Now);
+    public static ISettingsStore Open(string dataDir, DebugLog log) => Open(dataDir, log, () => WallClock.Now);
 
     internal static ISettingsStore Open(string dataDir, DebugLog log, Func<DateTime> now)
     {
@@ -138,7 +138,7 @@ public static class SettingsStores
     static void Report(DebugLog log, string text)
     {
         log.Write(LogLevel.Error, text);
-        Console.Error.WriteLine("stuntway: " + text);
+        Terminal.Problem(text);
     }
 
     static string AsideName(string path, DateTime time)

@@ -190,7 +190,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         string text = $"{why}; from now on this run keeps its settings in memory only, and changes made from here are lost when the game closes.";
         log.Write(LogLevel.Error, text);
-        Console.Error.WriteLine("stuntway: " + text);
+        Terminal.Problem(text);
         CloseConnection();
     }
 

@@ -14,7 +14,9 @@ public static class GameSpeed
     public const float SlowMotion = 0.25f;
 
     /// <summary>The time scale now: 1 normal, 0.25 slow motion, 0 paused or frozen.</summary>
+#pragma warning disable RS0030 // the owner reads what it wrote
     public static float Scale => Time.TimeScale;
+#pragma warning restore RS0030
 
     /// <summary>True from <see cref="Pause"/> until <see cref="Resume"/>.</summary>
     public static bool IsPaused => State.Paused;

@@ -16,7 +16,9 @@ public sealed class AdSandbox
     {
         Engine = engine;
         Settings = settings ?? AdSandboxSettings.Default;
+#pragma warning disable RS0030 // seeded apart from the game's source, so ad traffic never shifts the game's numbers
         random = new Random(seed ^ 0x5AD5);
+#pragma warning restore RS0030
         Deliveries = new DeliveryQueue(engine);
     }
 

@@ -14,7 +14,9 @@ internal sealed class Synth
     public Synth(float seconds, int seed = 7)
     {
         buffer = new float[Math.Max(1, (int)(seconds * SampleRate))];
+#pragma warning disable RS0030 // a fixed seed of its own: a sound is the same every run and draws nothing from the game's source
         noise = new Random(seed);
+#pragma warning restore RS0030
     }
 
     public float Seconds => buffer.Length / (float)SampleRate;
