@@ -8,7 +8,8 @@ namespace Stuntway.Desktop;
 
 /// <summary>
 /// Uploads engine meshes and textures to the GPU on first use and keeps them in the objects' backend handles.
-/// A texture is uploaded again when its version changes. What has not been drawn for a while (the objects of a
+/// A texture or a mesh is uploaded again when its version changes; a mesh edited in place keeps its buffers and
+/// has just the vertices in use written again. What has not been drawn for a while (the objects of a
 /// scene that is gone) is freed, and uploaded again if it comes back.
 /// </summary>
 internal sealed class GpuResources : IDisposable
@@ -20,6 +21,10 @@ internal sealed class GpuResources : IDisposable
     sealed class GpuMesh
     {
         public Mesh Mesh;
+        public int Version;
+        public int IndexCapacity;
+        public Color[]? Colors;
+        public ushort[]? Indices;
         public long LastUsed;
         public EngineMesh? Owner;
     }
@@ -49,12 +54,47 @@ internal sealed class GpuResources : IDisposable
     {
         if (mesh.BackendHandle is not GpuMesh gpu)
         {
-            gpu = new GpuMesh { Mesh = Upload(mesh), Owner = mesh };
+            gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version, IndexCapacity = mesh.Indices.Length, Owner = mesh };
             mesh.BackendHandle = gpu;
             meshes.Add(gpu);
         }
+        else if (gpu.Version != mesh.Version) Refresh(gpu, mesh);
         gpu.LastUsed = frame;
-        return gpu.Mesh;
+        var drawn = gpu.Mesh;
+        drawn.TriangleCount = mesh.UsedIndexCount / 3;
+        return drawn;
+    }
+
+    /// <summary>New arrays get new buffers; data edited in place is written into the buffers it has.</summary>
+    unsafe void Refresh(GpuMesh gpu, EngineMesh mesh)
+    {
+        gpu.Version = mesh.Version;
+        bool sameShape = mesh.Vertices.Length == gpu.Mesh.VertexCount && mesh.Indices.Length == gpu.IndexCapacity
+            && (mesh.Colors != null) == (gpu.Mesh.Colors != null);
+        if (!sameShape || !mesh.IsDynamic)
+        {
+            Raylib.UnloadMesh(gpu.Mesh);
+            gpu.Mesh = Upload(mesh);
+            gpu.IndexCapacity = mesh.Indices.Length;
+            gpu.Colors = null;
+            gpu.Indices = null;
+            return;
+        }
+        int used = mesh.UsedVertexCount;
+        if (used == 0) return;
+        Raylib.UpdateMeshBuffer(gpu.Mesh, Mesh.VboIdIndexVertices, new ReadOnlySpan<Vector3>(mesh.Vertices, 0, used), 0);
+        Raylib.UpdateMeshBuffer(gpu.Mesh, Mesh.VboIdIndexTexCoords, new ReadOnlySpan<Vector2>(mesh.Uvs, 0, used), 0);
+        Raylib.UpdateMeshBuffer(gpu.Mesh, Mesh.VboIdIndexNormals, new ReadOnlySpan<Vector3>(mesh.Normals, 0, used), 0);
+        if (mesh.Colors != null)
+        {
+            var colors = gpu.Colors ??= new Color[mesh.Colors.Length];
+            for (int i = 0; i < used; i++) colors[i] = RaylibColors.From(mesh.Colors[i]);
+            Raylib.UpdateMeshBuffer(gpu.Mesh, Mesh.VboIdIndexColors, new ReadOnlySpan<Color>(colors, 0, used), 0);
+        }
+        var indices = gpu.Indices ??= new ushort[mesh.Indices.Length];
+        int drawn = mesh.UsedIndexCount;
+        for (int i = 0; i < drawn; i++) indices[i] = (ushort)mesh.Indices[i];
+        fixed (ushort* data = indices) Rlgl.UpdateVertexBufferElements(gpu.Mesh.VboId[Mesh.VboIdIndexIndices], data, drawn * sizeof(ushort), 0);
     }
 
     public Texture2D TextureFor(EngineTexture texture)
@@ -123,7 +163,7 @@ internal sealed class GpuResources : IDisposable
             var colors = mesh.ColorsAs<Color>();
             for (int i = 0; i < source.Colors.Length; i++) colors[i] = RaylibColors.From(source.Colors[i]);
         }
-        Raylib.UploadMesh(ref mesh, false);
+        Raylib.UploadMesh(ref mesh, source.IsDynamic);
         return mesh;
     }
 

@@ -8,6 +8,7 @@ internal sealed class SceneContents
 {
     public readonly List<MeshRenderer> Renderers = new();
     public readonly List<TextLabel3D> Labels = new();
+    public readonly List<IFacesCamera> CameraFacing = new();
     public Light? Sun;
 
     /// <summary>The camera that draws: the enabled one with the highest depth (the first of equals), as Camera.Main.</summary>
@@ -17,6 +18,7 @@ internal sealed class SceneContents
     {
         Renderers.Clear();
         Labels.Clear();
+        CameraFacing.Clear();
         Sun = null;
         Camera = null;
         foreach (var scene in engine.Scenes.Loaded)
@@ -45,6 +47,9 @@ internal sealed class SceneContents
                     break;
                 case Camera camera when Camera == null || camera.Depth > Camera.Depth:
                     Camera = camera;
+                    break;
+                case IFacesCamera facing:
+                    CameraFacing.Add(facing);
                     break;
             }
         }

@@ -49,6 +49,7 @@ internal sealed class WorldRenderer : IDisposable
         contents.Gather(engine);
         var camera = contents.Camera;
         if (camera == null) return;
+        foreach (var facing in contents.CameraFacing) facing.FaceCamera(camera);
         Statics.Update(contents.Renderers, unmerged);
         var view = ToRaylib(camera, out var eye);
 
@@ -73,7 +74,13 @@ internal sealed class WorldRenderer : IDisposable
         if (transparent.Count == 0) return;
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach (var (r, _) in transparent) DrawRenderer(r);
+        foreach (var (r, _) in transparent)
+        {
+            bool additive = r.SharedMaterials[0].Blend == Stuntway.Engine.Rendering.BlendMode.Additive;
+            if (additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+            DrawRenderer(r);
+            if (additive) Raylib.EndBlendMode();
+        }
         Rlgl.EnableDepthMask();
     }
 
@@ -88,6 +95,7 @@ internal sealed class WorldRenderer : IDisposable
 
     void DrawMesh(EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
     {
+        if (mesh.UsedIndexCount == 0) return;
         SetAlbedo(ref material, m.MainTexture != null ? gpu.TextureFor(m.MainTexture) : WhiteTexture, RaylibColors.From(m.Color));
         if (shader.Valid) shader.SetSurface(m.MainTextureScale, m.MainTextureOffset, m.Unlit);
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.

@@ -22,8 +22,11 @@ public sealed class Material
     /// <summary>Drawn without the light: flames, sky props, glowing signs.</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>How the surface mixes with what lies behind it.</summary>
+    public BlendMode Blend { get; set; }
+
     /// <summary>Drawn with blending, after the solid objects.</summary>
-    public bool Transparent => Color.A < 0.999f;
+    public bool Transparent => Blend != BlendMode.Opaque || Color.A < 0.999f;
 
     public void SetTexture(string property, Texture2D? texture)
     {
