@@ -56,9 +56,8 @@ public sealed class AdsScript : Behaviour
         customAdmob = GetComponent<CustomAdmob>();
         customOrbit = GetComponent<CustomOrbit>();
 
-        ReadSwitches();
+        (AdmobOn, AdmobNative, FacebookOn, AdsOn, Priority) = CachedAdSettings.ReadSwitches();
         Log.Info(AdmobOn + " admob " + FacebookOn + " FacebookOn " + AdsOn + " AdsOn");
-        Priority = CachedAdSettings.Priority.Read();
         ReadCachedIds();
         Log.Info("AdmobOn1 :" + AdmobOn + " FacebookOn1 :" + FacebookOn + " AdsOn1 :" + AdsOn + " Priority1 :" + Priority);
         Log.Info("Values Updated" + MainAppId);
@@ -78,14 +77,6 @@ public sealed class AdsScript : Behaviour
     protected override void OnDestroy()
     {
         if (mInstance == this) mInstance = null;
-    }
-
-    void ReadSwitches()
-    {
-        AdmobOn = CachedAdSettings.AdmobOn.Read();
-        AdmobNative = CachedAdSettings.AdmobNative.Read();
-        FacebookOn = CachedAdSettings.FacebookOn.Read();
-        AdsOn = CachedAdSettings.AdsOn.Read();
     }
 
     void ReadCachedIds()

@@ -37,7 +37,13 @@ public static class CachedAdSettings
         FbLeftBannerId, FbRightBannerId, FbLeftLargeBannerId, FbRightLargeBannerId, FbInterstitialId, FbRewardedId,
         OrbitId,
     ];
+
+    /// <summary>The four switches and the priority as the cache holds them now: what an ad service created now starts with.</summary>
+    public static CachedSwitches ReadSwitches() => new(AdmobOn.Read(), AdmobNative.Read(), FacebookOn.Read(), AdsOn.Read(), Priority.Read());
 }
+
+/// <summary>The cached switches and priority, read together.</summary>
+public readonly record struct CachedSwitches(bool AdmobOn, bool AdmobNative, bool FacebookOn, bool AdsOn, int Priority);
 
 /// <summary>One row of <see cref="CachedAdSettings"/>: where the setting comes from, where it is cached, and the type of its value.</summary>
 public abstract record CachedAdSetting(string RemoteKey, string StoredKey)

@@ -99,11 +99,7 @@ public sealed class AdConfigCopy
     /// <summary>What the ad service will read at the next launch; a switch is on only when it holds exactly 1.</summary>
     void LogReadBack()
     {
-        AdmobOn = Cached.AdmobOn.Read();
-        AdmobNative = Cached.AdmobNative.Read();
-        FacebookOn = Cached.FacebookOn.Read();
-        AdsOn = Cached.AdsOn.Read();
-        Priority = Cached.Priority.Read();
+        (AdmobOn, AdmobNative, FacebookOn, AdsOn, Priority) = Cached.ReadSwitches();
         Log.Info("AdmobOn :" + AdmobOn + " FacebookOn :" + FacebookOn + " AdsOn :" + AdsOn + " Priority :" + Priority);
     }
 }
