@@ -4,7 +4,7 @@ namespace Stuntway.Engine.Storage;
 
 /// <summary>
 /// The settings file as SQLite sees it: one table of (key, type, value). Written in WAL mode with every write
-/// committed at once; a second game on the same folder waits for the lock instead of failing.
+/// committed at once.
 /// </summary>
 internal static class SettingsDatabase
 {
@@ -13,6 +13,16 @@ internal static class SettingsDatabase
     // SQLite result codes that mean the bytes on disk are not a sound settings database.
     const int Corrupt = 11;
     const int NotADatabase = 26;
+
+    /// <summary>Every SQLite file starts with these 16 bytes; its header is 100 bytes long.</summary>
+    static ReadOnlySpan<byte> Magic => "SQLite format 3\0"u8;
+    const int HeaderBytes = 100;
+
+    const string CreateTable = "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;";
+
+    /// <summary>The columns of our table as SQLite describes them: name, declared type, NOT NULL, place in the key.</summary>
+    static readonly (string Name, string Type, long NotNull, long Key)[] ourColumns =
+        [("key", "TEXT", 1, 1), ("type", "INTEGER", 1, 0), ("value", "", 0, 0)];
 
     public static SqliteConnection Connect(string path, bool readOnly)
     {
@@ -41,6 +51,22 @@ internal static class SettingsDatabase
     /// <summary>True when the error says the file's contents are damaged (rather than the file being out of reach).</summary>
     public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is Corrupt or NotADatabase;
 
+    /// <summary>
+    /// What is wrong with the file's first bytes, or null when they begin a SQLite database. SQLite itself takes
+    /// a file too short to hold its header for a new database and writes over it, so this is asked first.
+    /// An empty file passes: it is what SQLite leaves when it was stopped right after making the file.
+    /// Throws an IO error when the file cannot be read.
+    /// </summary>
+    public static string? HeaderProblem(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (stream.Length == 0) return null;
+        if (stream.Length < HeaderBytes) return $"the file is only {stream.Length} bytes long, too short to be a settings file";
+        Span<byte> start = stackalloc byte[Magic.Length];
+        stream.ReadExactly(start);
+        return start.SequenceEqual(Magic) ? null : "the file is not a SQLite database";
+    }
+
     /// <summary>Checks the whole file; the first problem SQLite reports, or null when it is sound.</summary>
     public static string? IntegrityProblem(SqliteConnection connection)
     {
@@ -53,27 +79,55 @@ internal static class SettingsDatabase
         return problems.Count == 0 ? "the integrity check returned nothing" : string.Join("; ", problems.Take(3));
     }
 
-    /// <summary>Turns on WAL and full syncing and makes the table; the problem text when the file holds something else.</summary>
-    public static string? Prepare(SqliteConnection connection)
+    /// <summary>True when the database holds nothing at all: a fresh file that was stopped before its table was made.</summary>
+    public static bool IsBlank(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_schema;";
+        return Convert.ToInt64(command.ExecuteScalar()) == 0;
+    }
+
+    /// <summary>
+    /// Null when the database is ours (only our table, with our columns) or blank; otherwise what makes it
+    /// someone else's. Such a file counts as damaged: it is kept aside, never written into.
+    /// </summary>
+    public static string? ForeignProblem(SqliteConnection connection)
+    {
+        var objects = new List<(string Type, string Name)>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT type, name FROM sqlite_schema ORDER BY type, name;";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) objects.Add((reader.GetString(0), reader.GetString(1)));
+        }
+        if (objects.Count == 0) return null;
+        if (!objects.Contains(("table", "settings"))) return "it holds no settings table";
+        var other = objects.FirstOrDefault(o => o != ("table", "settings"));
+        if (other != default) return $"it holds the {other.Type} '{other.Name}' as well as the settings table";
+
+        var columns = new List<(string, string, long, long)>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name, type, \"notnull\", pk FROM pragma_table_info('settings') ORDER BY cid;";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) columns.Add((reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
+        }
+        if (columns.SequenceEqual(ourColumns)) return null;
+        string Describe(IEnumerable<(string Name, string Type, long NotNull, long Key)> list) => string.Join(", ", list.Select(c =>
+            string.Join(" ", new[] { c.Name, c.Type, c.Key > 0 ? "PRIMARY KEY" : "", c.NotNull > 0 ? "NOT NULL" : "" }.Where(s => s.Length > 0))));
+        return $"its settings table is ({Describe(columns)}) instead of ({Describe(ourColumns)})";
+    }
+
+    /// <summary>Turns on WAL and full syncing and makes the table when it is not there yet.</summary>
+    public static void Prepare(SqliteConnection connection)
     {
         Execute(connection, "PRAGMA journal_mode = WAL;");
         Execute(connection, "PRAGMA synchronous = FULL;");
-        Execute(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;");
-        return SchemaProblem(connection);
+        Execute(connection, CreateTable);
     }
 
-    /// <summary>A file that is a database but not ours (other columns) counts as damaged: it is kept aside, not used.</summary>
-    public static string? SchemaProblem(SqliteConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT name FROM pragma_table_info('settings') ORDER BY cid;";
-        using var reader = command.ExecuteReader();
-        var columns = new List<string>();
-        while (reader.Read()) columns.Add(reader.GetString(0));
-        return columns.SequenceEqual(new[] { "key", "type", "value" })
-            ? null
-            : $"its settings table has the columns ({string.Join(", ", columns)}) instead of (key, type, value)";
-    }
+    /// <summary>True when SQLite opened the file for reading only (the file or its folder refuses writes).</summary>
+    public static bool IsReadOnly(SqliteConnection connection) => SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1;
 
     public static bool HasTable(SqliteConnection connection)
     {
@@ -82,12 +136,13 @@ internal static class SettingsDatabase
         return Convert.ToInt64(command.ExecuteScalar()) > 0;
     }
 
+    /// <summary>Every row that holds a text key and a known type; rows of any other shape are passed over.</summary>
     public static Dictionary<string, StoredValue> ReadAll(SqliteConnection connection)
     {
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         if (!HasTable(connection)) return values;
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, type, value FROM settings;";
+        command.CommandText = "SELECT key, type, value FROM settings WHERE typeof(key) = 'text' AND typeof(type) = 'integer';";
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {

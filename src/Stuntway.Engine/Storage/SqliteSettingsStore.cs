@@ -5,21 +5,21 @@ using Stuntway.Engine.Core;
 namespace Stuntway.Engine.Storage;
 
 /// <summary>
-/// The stored settings in a SQLite file, every write committed at once. Reads go to the file, so a second game
-/// on the same folder sees this one's writes. A copy of every value is kept in memory: when the disk fails
-/// (full, gone read-only) the game says so once and goes on from that copy, losing nothing of this run.
+/// The stored settings in a SQLite file, every write committed at once (a write group's at its end). Reads go
+/// to the file, so the game shows what is stored. A copy of every value is kept in memory: when the disk fails
+/// (full, gone read-only, a read that errs) the game says so once and goes on from that copy, losing nothing of
+/// this run.
 /// Open it with <see cref="SettingsStores.Open"/>, which checks and repairs the file first.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 {
     readonly object gate = new();
-    readonly MemorySettingsStore memory = new();
+    readonly MemorySettingsStore memory = new(recordWrites: false);
     readonly DebugLog log;
     SqliteConnection? connection;
     SqliteCommand? upsert;
     SqliteCommand? select;
     SqliteTransaction? group;
-    int groupDepth;
 
     internal SqliteSettingsStore(SqliteConnection connection, string path, DebugLog log)
     {
@@ -49,7 +49,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        Read(key) is { Type: StoredType.Int } v ? (int)Math.Clamp(v.IntValue, int.MinValue, int.MaxValue) : defaultValue;
+        Read(key) is { Type: StoredType.Int } v ? v.NearestInt : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         Read(key) is { Type: StoredType.Float } v ? (float)v.FloatValue : defaultValue;
@@ -92,7 +92,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     {
         lock (gate)
         {
-            if (groupDepth++ == 0 && connection != null)
+            memory.EnterGroup();
+            if (memory.GroupDepth == 1 && connection != null)
             {
                 try
                 {
@@ -106,20 +107,28 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 }
             }
         }
-        return new GroupEnd(this);
+        return new WriteGroupScope(EndWriteGroup);
     }
 
-    void EndWriteGroup()
+    /// <summary>
+    /// The outermost end commits the group, or rolls it back when an error left it (the in-memory copy puts the
+    /// old values back too). A disk that failed during the group has already dropped its half on the disk side;
+    /// the copy in memory then keeps all of it for the rest of the run.
+    /// </summary>
+    void EndWriteGroup(bool failed)
     {
         lock (gate)
         {
-            if (groupDepth == 0 || --groupDepth > 0) return;
+            var end = memory.LeaveGroup(failed);
+            if (end == MemorySettingsStore.GroupEnd.StillOpen) return;
+            if (end == MemorySettingsStore.GroupEnd.Undone)
+                log.Write(LogLevel.Warning, "Stored settings: a group of writes was left by an error and undone; its keys are as they were before it.");
             var finishing = group;
-            group = null;
             if (finishing == null) return;
             try
             {
-                finishing.Commit();
+                if (end == MemorySettingsStore.GroupEnd.Undone) finishing.Rollback();
+                else finishing.Commit();
             }
             catch (Exception e) when (e is SqliteException or InvalidOperationException)
             {
@@ -127,22 +136,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
             finally
             {
+                group = null;
                 finishing.Dispose();
                 if (upsert != null) upsert.Transaction = null;
                 if (select != null) select.Transaction = null;
             }
-        }
-    }
-
-    sealed class GroupEnd(SqliteSettingsStore store) : IDisposable
-    {
-        bool done;
-
-        public void Dispose()
-        {
-            if (done) return;
-            done = true;
-            store.EndWriteGroup();
         }
     }
 
@@ -188,7 +186,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     void GoToMemory(string why)
     {
-        string text = $"{why}; from now on this run keeps its settings in memory only, and changes made from here are lost when the game closes.";
+        string lost = group != null ? "the writes of the group under way and every change from here" : "changes made from here";
+        string text = $"{why}; from now on this run keeps its settings in memory only, and {lost} are lost when the game closes.";
         log.Write(LogLevel.Error, text);
         Terminal.Problem(text);
         CloseConnection();

@@ -1,14 +1,13 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Storage;
 using Xunit;
+using static Stuntway.Engine.Tests.Storage.TestStores;
 
 namespace Stuntway.Engine.Tests.Storage;
 
 public class SettingsRecoveryTests
 {
-    static DebugLog QuietLog() => new() { WriteToStdout = false, Capture = true };
-
-    static string Errors(DebugLog log) => string.Join("\n", log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+    static readonly DateTime OneSecond = new(2026, 3, 14, 15, 9, 26);
 
     /// <summary>Two starts: the second one backs up the coins; "late" is written after that backup.</summary>
     static void PlayTwoStarts(TempFolder folder)
@@ -17,6 +16,13 @@ public class SettingsRecoveryTests
             ((ISettingsStore)first).SetInt("TotalCoins", 1350);
         using var second = (IDisposable)SettingsStores.Open(folder.Path, QuietLog());
         ((ISettingsStore)second).SetInt("late", 1);
+    }
+
+    static void Foreign(string path, params string[] sql)
+    {
+        File.Delete(path);
+        using var c = SettingsDatabase.Connect(path, readOnly: false);
+        foreach (var statement in sql) SettingsDatabase.Execute(c, statement);
     }
 
     static void Damage(string path, string how)
@@ -31,18 +37,44 @@ public class SettingsRecoveryTests
                 File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
                 break;
             case "empty":
-                File.WriteAllBytes(path, Array.Empty<byte>());
+                File.WriteAllBytes(path, []);
+                break;
+            case "one byte":
+                File.WriteAllBytes(path, [0x53]);
+                break;
+            case "header only":
+                File.WriteAllBytes(path, File.ReadAllBytes(path)[..100]);
                 break;
             case "scrambled":
                 var b = File.ReadAllBytes(path);
                 for (int i = 100; i < b.Length; i += 7) b[i] ^= 0x5A;
                 File.WriteAllBytes(path, b);
                 break;
-            case "foreign":
+            case "missing":
                 File.Delete(path);
-                using (var c = SettingsDatabase.Connect(path, readOnly: false))
-                    SettingsDatabase.Execute(c, "CREATE TABLE settings (name TEXT, amount INTEGER);");
                 break;
+            case "blank":
+                // What a start stopped right after making the file leaves: a database with nothing in it.
+                Foreign(path, "PRAGMA journal_mode = WAL;");
+                break;
+            case "other columns":
+                Foreign(path, "CREATE TABLE settings (name TEXT, amount INTEGER);", "INSERT INTO settings VALUES ('TotalCoins', 9);");
+                break;
+            case "no primary key":
+                Foreign(path, "CREATE TABLE settings (key TEXT NOT NULL, type INTEGER NOT NULL, value);", "INSERT INTO settings VALUES ('TotalCoins', 1, 9);");
+                break;
+            case "null keys and types":
+                Foreign(path, "CREATE TABLE settings (key, type, value);", "INSERT INTO settings VALUES (NULL, NULL, 9);");
+                break;
+            case "no settings table":
+                Foreign(path, "CREATE TABLE scores (player TEXT, points INTEGER);", "INSERT INTO scores VALUES ('ada', 9);");
+                break;
+            case "our table and a trigger":
+                Foreign(path, "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;",
+                    "CREATE TRIGGER wipe AFTER INSERT ON settings BEGIN DELETE FROM settings; END;");
+                break;
+            default:
+                throw new ArgumentException(how);
         }
     }
 
@@ -50,45 +82,120 @@ public class SettingsRecoveryTests
     [InlineData("garbage")]
     [InlineData("truncated")]
     [InlineData("empty")]
+    [InlineData("one byte")]
+    [InlineData("header only")]
     [InlineData("scrambled")]
-    [InlineData("foreign")]
-    public void A_damaged_file_is_moved_aside_and_the_last_backup_restored(string how)
+    [InlineData("blank")]
+    [InlineData("other columns")]
+    [InlineData("no primary key")]
+    [InlineData("null keys and types")]
+    [InlineData("no settings table")]
+    [InlineData("our table and a trigger")]
+    public void A_damaged_or_foreign_file_is_moved_aside_as_it_was_and_the_last_backup_restored(string how)
     {
         using var folder = new TempFolder();
         PlayTwoStarts(folder);
         string path = folder.File("settings.db");
+        var backupBytes = File.ReadAllBytes(folder.File("settings.db.bak"));
         Damage(path, how);
         var damagedBytes = File.ReadAllBytes(path);
         var log = QuietLog();
 
-        using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log);
+        using (var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log))
+        {
+            Assert.Equal(1350, store.GetInt("TotalCoins"));
+            Assert.False(store.HasKey("late")); // written after the backup was taken
+            Assert.True(store.IsOnDisk);
+            store.SetInt("TotalCoins", 1400);
+        }
 
-        Assert.Equal(1350, store.GetInt("TotalCoins"));
-        Assert.False(store.HasKey("late")); // written after the backup was taken
-        Assert.True(store.IsOnDisk);
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "settings.db.damaged-*"), f => !f.EndsWith("-wal"));
         Assert.Matches(@"settings\.db\.damaged-\d{8}-\d{6}$", aside);
         Assert.Equal(damagedBytes, File.ReadAllBytes(aside));
         Assert.Contains("was damaged", Errors(log));
         Assert.Contains("restored the backup", Errors(log));
+        // A store restored this run never replaces the backup it came from.
+        Assert.Equal(backupBytes, File.ReadAllBytes(folder.File("settings.db.bak")));
     }
 
     [Fact]
-    public void A_damaged_file_without_a_usable_backup_starts_fresh_and_keeps_the_damaged_file()
+    public void A_missing_file_beside_its_backup_is_restored_from_it()
     {
+        // A start stopped between moving a damaged file aside and restoring the backup leaves just this.
         using var folder = new TempFolder();
         PlayTwoStarts(folder);
-        Damage(folder.File("settings.db"), "garbage");
-        Damage(folder.File("settings.db.bak"), "garbage");
+        File.Delete(folder.File("settings.db"));
         var log = QuietLog();
 
         using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log);
 
-        Assert.Equal(0, store.GetInt("TotalCoins"));
-        store.SetInt("TotalCoins", 500);
-        Assert.Equal(500, store.GetInt("TotalCoins"));
+        Assert.Equal(1350, store.GetInt("TotalCoins"));
+        Assert.Contains("was missing; restored the backup", Errors(log));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void Without_a_usable_backup_the_game_starts_fresh_and_keeps_both_damaged_files()
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        Damage(folder.File("settings.db"), "garbage");
+        Damage(folder.File("settings.db.bak"), "one byte");
+        var log = QuietLog();
+
+        using (var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log))
+        {
+            Assert.Equal(0, store.GetInt("TotalCoins"));
+            store.SetInt("TotalCoins", 500);
+            Assert.Equal(500, store.GetInt("TotalCoins"));
+        }
+
         Assert.Single(Directory.GetFiles(folder.Path, "settings.db.damaged-*"));
+        var backupAside = Assert.Single(Directory.GetFiles(folder.Path, "settings.db.bak.damaged-*"));
+        Assert.Equal(new byte[] { 0x53 }, File.ReadAllBytes(backupAside));
         Assert.Contains("started with fresh settings", Errors(log));
+        Assert.False(File.Exists(folder.File("settings.db.bak"))); // the fresh store is not backed up this run
+    }
+
+    [Theory]
+    [InlineData("one byte")]
+    [InlineData("garbage")]
+    [InlineData("no settings table")]
+    public void Without_any_backup_a_damaged_file_is_still_kept_aside_with_a_message(string how)
+    {
+        using var folder = new TempFolder();
+        using (var first = (IDisposable)SettingsStores.Open(folder.Path, QuietLog()))
+            ((ISettingsStore)first).SetInt("TotalCoins", 1350);
+        string path = folder.File("settings.db");
+        Damage(path, how);
+        var damaged = File.ReadAllBytes(path);
+        var log = QuietLog();
+
+        using (var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log))
+            Assert.Equal(0, store.GetInt("TotalCoins"));
+
+        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "settings.db.damaged-*"))));
+        Assert.Contains("started with fresh settings (there is no backup)", Errors(log));
+    }
+
+    [Fact]
+    public void Two_damaged_files_in_the_same_second_get_names_of_their_own()
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        string path = folder.File("settings.db");
+
+        var kept = new List<byte[]>();
+        foreach (string how in new[] { "garbage", "one byte" })
+        {
+            Damage(path, how);
+            kept.Add(File.ReadAllBytes(path));
+            using var store = (IDisposable)SettingsStores.Open(folder.Path, QuietLog(), () => OneSecond, SettingsDisk.Real);
+        }
+
+        var aside = Directory.GetFiles(folder.Path, "settings.db.damaged-*").Order().ToArray();
+        Assert.Equal(new[] { "settings.db.damaged-20260314-150926", "settings.db.damaged-20260314-150926-2" }, aside.Select(Path.GetFileName));
+        Assert.Equal(kept, aside.Select(File.ReadAllBytes));
     }
 
     [Fact]
@@ -97,30 +204,101 @@ public class SettingsRecoveryTests
         using var folder = new TempFolder();
         PlayTwoStarts(folder);
         using (var third = (IDisposable)SettingsStores.Open(folder.Path, QuietLog())) { }
-        File.Delete(folder.File("settings.db"));
-        using (var fresh = (IDisposable)SettingsStores.Open(folder.Path, QuietLog())) { }
+        using (var c = SettingsDatabase.Connect(folder.File("settings.db"), readOnly: false))
+            SettingsDatabase.Execute(c, "DELETE FROM settings;");
+        using (var emptied = (IDisposable)SettingsStores.Open(folder.Path, QuietLog())) { }
 
         using var fromBackup = SettingsDatabase.Connect(folder.File("settings.db.bak"), readOnly: true);
         var values = SettingsDatabase.ReadAll(fromBackup);
         Assert.Equal(1350, values["TotalCoins"].IntValue);
-        Assert.Equal(1, values["late"].IntValue); // taken at the third start, kept through the empty fourth
+        Assert.Equal(1, values["late"].IntValue); // taken at the third start, kept through the emptied fourth
         var left = Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order();
         Assert.Equal(new[] { "settings.db", "settings.db.bak" }, left);
     }
 
-    [Theory]
-    [InlineData("settings.db is a folder")]
-    [InlineData("the data folder is a file")]
-    public void A_store_that_cannot_be_written_runs_from_memory_with_a_clear_message(string how)
+    [Fact]
+    public void A_failed_backup_is_reported_on_stderr_and_in_the_log_and_leaves_no_temporary_file()
     {
         using var folder = new TempFolder();
-        string dataDir = folder.Path;
-        if (how == "settings.db is a folder") Directory.CreateDirectory(folder.File("settings.db"));
+        using (var first = (IDisposable)SettingsStores.Open(folder.Path, QuietLog()))
+            ((ISettingsStore)first).SetInt("TotalCoins", 1350);
+        // Something the player put there stands where the backup goes, so it cannot be swapped in.
+        Directory.CreateDirectory(folder.File("settings.db.bak/keep"));
+        var log = QuietLog();
+        using var stderr = new StderrCapture();
+
+        using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log);
+
+        Assert.Equal(1350, store.GetInt("TotalCoins"));
+        Assert.True(store.IsOnDisk);
+        Assert.Contains("could not be backed up", Errors(log));
+        Assert.Contains("could not be backed up", stderr.Text);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp*"));
+        Assert.True(Directory.Exists(folder.File("settings.db.bak/keep")));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_reported_and_the_run_uses_the_backup_in_memory()
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        Damage(folder.File("settings.db"), "garbage");
+        var damaged = File.ReadAllBytes(folder.File("settings.db"));
+        var log = QuietLog();
+
+        var store = SettingsStores.Open(folder.Path, log, () => OneSecond, new FaultyDisk(folder.Path) { RefusedMoves = ["settings.db"] });
+
+        Assert.IsType<MemorySettingsStore>(store);
+        Assert.Equal(1350, store.GetInt("TotalCoins"));
+        Assert.Contains("cannot be moved aside", Errors(log));
+        Assert.Contains("settings.db.bak were read and are in use", Errors(log));
+        Assert.Equal(damaged, File.ReadAllBytes(folder.File("settings.db")));
+    }
+
+    public static TheoryData<string> Unwritable => new()
+    {
+        "the file can be read but not written",
+        "the folder refuses the files a reader needs",
+        "settings.db is a folder and the backup can be read",
+    };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void A_store_that_cannot_be_written_runs_in_memory_on_the_stored_values(string how)
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        var disk = SettingsDisk.Real;
+        if (how.StartsWith("the file")) disk = new FaultyDisk(folder.Path) { FilesReadOnly = true };
+        else if (how.StartsWith("the folder")) disk = new FaultyDisk(folder.Path) { FolderRefusesSqlite = true };
         else
         {
-            dataDir = folder.File("data");
-            File.WriteAllText(dataDir, "a file where the folder should be");
+            File.Delete(folder.File("settings.db"));
+            Directory.CreateDirectory(folder.File("settings.db"));
         }
+        var backup = File.ReadAllBytes(folder.File("settings.db.bak"));
+        var log = QuietLog();
+
+        var store = SettingsStores.Open(folder.Path, log, () => OneSecond, disk);
+
+        Assert.IsType<MemorySettingsStore>(store);
+        Assert.Equal(1350, store.GetInt("TotalCoins"));
+        Assert.Equal(how.StartsWith("settings.db") ? 0 : 1, store.GetInt("late")); // the backup predates "late"
+        store.SetInt("TotalCoins", 1400);
+        Assert.Equal(1400, store.GetInt("TotalCoins"));
+        Assert.Contains("cannot be written", Errors(log));
+        Assert.Contains("were read and are in use", Errors(log));
+        // Nothing of the player's was moved or rewritten.
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.damaged-*"));
+        Assert.Equal(backup, File.ReadAllBytes(folder.File("settings.db.bak")));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_runs_from_memory_with_a_clear_message()
+    {
+        using var folder = new TempFolder();
+        string dataDir = folder.File("data");
+        File.WriteAllText(dataDir, "a file where the folder should be");
         var log = QuietLog();
 
         var store = SettingsStores.Open(dataDir, log);
@@ -128,8 +306,7 @@ public class SettingsRecoveryTests
         Assert.IsType<MemorySettingsStore>(store);
         store.SetInt("TotalCoins", 500);
         Assert.Equal(500, store.GetInt("TotalCoins"));
-        Assert.Contains("cannot be written", Errors(log));
+        Assert.Contains("cannot be made", Errors(log));
         Assert.Contains("in memory only", Errors(log));
-        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*")); // nothing of the player's was moved
     }
 }

@@ -2,20 +2,14 @@ using Microsoft.Data.Sqlite;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Storage;
 using Xunit;
+using static Stuntway.Engine.Tests.Storage.TestStores;
 
 namespace Stuntway.Engine.Tests.Storage;
 
 public class SettingsStoreTests
 {
-    static DebugLog QuietLog() => new() { WriteToStdout = false, Capture = true };
-
-    public static TheoryData<string> Stores => new() { "memory", "file" };
-
-    static ISettingsStore Make(string kind, TempFolder folder) =>
-        kind == "memory" ? new MemorySettingsStore() : SettingsStores.Open(folder.Path, QuietLog());
-
     [Theory]
-    [MemberData(nameof(Stores))]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
     public void A_key_read_as_another_type_or_missing_reads_zero_or_empty(string kind)
     {
         using var folder = new TempFolder();
@@ -120,5 +114,73 @@ public class SettingsStoreTests
         var errors = log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
         var error = Assert.Single(errors);
         Assert.Contains("in memory only", error.Text);
+    }
+
+    [Fact]
+    public void A_read_that_fails_mid_run_switches_to_memory_with_every_value_of_the_run()
+    {
+        using var folder = new TempFolder();
+        var log = QuietLog();
+        using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log);
+        store.SetInt("TotalCoins", 1350);
+        store.SetString("MainBannerId", "banner-7");
+        // Another program takes the table away under the running game.
+        using (var other = SettingsDatabase.Connect(folder.File("settings.db"), readOnly: false))
+            SettingsDatabase.Execute(other, "DROP TABLE settings;");
+
+        Assert.Equal(1350, store.GetInt("TotalCoins"));
+        Assert.False(store.IsOnDisk);
+        Assert.Equal("banner-7", store.GetString("MainBannerId"));
+        store.SetInt("TotalCoins", 1400);
+        Assert.Equal(1400, store.GetInt("TotalCoins"));
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("cannot read the stored settings", error.Text);
+        Assert.Contains("in memory only", error.Text);
+    }
+
+    public static TheoryData<string, long, int> OutOfRange()
+    {
+        var data = new TheoryData<string, long, int>();
+        foreach (string where in new[] { "memory", "file", "file fallen back to memory" })
+        {
+            data.Add(where, 5_000_000_000, int.MaxValue);
+            data.Add(where, -5_000_000_000, int.MinValue);
+            data.Add(where, (long)int.MaxValue + 1, int.MaxValue);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_stored_64_bit_int_outside_the_int_range_reads_as_the_nearest_int(string where, long stored, int expected)
+    {
+        using var folder = new TempFolder();
+        ISettingsStore store;
+        if (where == "memory")
+        {
+            var memory = new MemorySettingsStore();
+            memory.Seed([new("TotalCoins", new StoredValue(StoredType.Int, stored, 0, null))]);
+            store = memory;
+        }
+        else
+        {
+            using (var c = SettingsDatabase.Connect(folder.File("settings.db"), readOnly: false))
+            {
+                SettingsDatabase.Prepare(c);
+                SettingsDatabase.Execute(c, $"INSERT INTO settings VALUES ('TotalCoins', 1, {stored});");
+            }
+            var disk = (SqliteSettingsStore)SettingsStores.Open(folder.Path, QuietLog());
+            if (where.EndsWith("memory"))
+            {
+                using var other = SettingsDatabase.Connect(folder.File("settings.db"), readOnly: false);
+                SettingsDatabase.Execute(other, "DROP TABLE settings;");
+                disk.GetInt("anything");
+                Assert.False(disk.IsOnDisk);
+            }
+            store = disk;
+        }
+
+        Assert.Equal(expected, store.GetInt("TotalCoins"));
+        (store as IDisposable)?.Dispose();
     }
 }

@@ -3,13 +3,12 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Storage;
 using Xunit;
+using static Stuntway.Engine.Tests.Storage.TestStores;
 
 namespace Stuntway.Engine.Tests.Storage;
 
 public class WriteGroupTests
 {
-    static DebugLog QuietLog() => new() { WriteToStdout = false, Capture = true };
-
     /// <summary>What another reader of the file sees now: the committed rows only.</summary>
     static long? OnDisk(string folder, string key)
     {
@@ -70,5 +69,120 @@ public class WriteGroupTests
         StoredSettings.SetInt("TotalCoins", stored);
         Assert.Equal(expected, StoredSettings.AddInt("TotalCoins", delta));
         Assert.Equal(expected, StoredSettings.GetInt("TotalCoins"));
+    }
+
+    [Fact]
+    public void A_coin_total_stored_beyond_the_int_range_adds_from_the_nearest_int()
+    {
+        var store = new MemorySettingsStore();
+        store.Seed([new("TotalCoins", new StoredValue(StoredType.Int, 5_000_000_000, 0, null))]);
+        using var game = new TestGame(new SceneRegistry().Add("empty", _ => { }), store);
+
+        Assert.Equal(int.MaxValue, StoredSettings.AddInt("TotalCoins", 500));
+        Assert.Equal(int.MaxValue - 500, StoredSettings.AddInt("TotalCoins", -500));
+    }
+
+    /// <summary>A purchase that fails after taking the coins: the group must not keep the coins without the car.</summary>
+    static void BuyCarThatFails(ISettingsStore store)
+    {
+        using var group = store.BeginWriteGroup();
+        store.SetInt("TotalCoins", store.GetInt("TotalCoins") - 3000);
+        using (store.BeginWriteGroup()) store.SetInt("NewKey", 1);
+        throw new InvalidOperationException("the garage failed half-way");
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public void A_group_left_by_an_exception_is_undone_and_the_store_goes_on(string kind)
+    {
+        using var folder = new TempFolder();
+        var store = Make(kind, folder);
+        store.SetInt("TotalCoins", 5000);
+
+        Assert.Throws<InvalidOperationException>(() => BuyCarThatFails(store));
+
+        Assert.Equal(5000, store.GetInt("TotalCoins"));
+        Assert.False(store.HasKey("NewKey"));
+        using (store.BeginWriteGroup()) store.SetInt("BuyCar_1", 1); // the next group lands as usual
+        Assert.Equal(1, store.GetInt("BuyCar_1"));
+        if (store is SqliteSettingsStore disk)
+        {
+            Assert.True(disk.IsOnDisk);
+            Assert.Equal(5000, OnDisk(folder.Path, "TotalCoins"));
+            Assert.Null(OnDisk(folder.Path, "NewKey"));
+            Assert.Equal(1, OnDisk(folder.Path, "BuyCar_1"));
+        }
+        (store as IDisposable)?.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public void A_group_inside_a_catch_block_lands_when_nothing_new_is_thrown(string kind)
+    {
+        using var folder = new TempFolder();
+        var store = Make(kind, folder);
+        try
+        {
+            throw new TimeoutException("an earlier failure being handled");
+        }
+        catch (TimeoutException)
+        {
+            using var group = store.BeginWriteGroup();
+            store.SetInt("LastError", 1);
+        }
+        Assert.Equal(1, store.GetInt("LastError"));
+        (store as IDisposable)?.Dispose();
+    }
+
+    [Fact]
+    public void A_disk_that_fails_inside_a_group_drops_the_group_on_disk_and_keeps_all_of_it_in_memory()
+    {
+        using var folder = new TempFolder();
+        var log = QuietLog();
+        string path = Path.Combine(folder.Path, "settings.db");
+        var connection = SettingsDatabase.Connect(path, readOnly: false);
+        SettingsDatabase.Prepare(connection);
+        SettingsDatabase.Execute(connection, "INSERT INTO settings VALUES ('TotalCoins', 1, 100);");
+        SettingsDatabase.Execute(connection, "PRAGMA max_page_count = 3;"); // a disk that fills up during the group
+        using var store = new SqliteSettingsStore(connection, path, log);
+
+        using (store.BeginWriteGroup())
+        {
+            store.SetInt("TotalCoins", 600);
+            for (int i = 0; i < 20; i++) store.SetString("key" + i, new string('x', 3000));
+            store.SetInt("Level_Lock", 1);
+            Assert.Equal(600, store.GetInt("TotalCoins")); // reads inside the group, before and after the failure
+        }
+
+        Assert.False(store.IsOnDisk);
+        Assert.Equal((600, 1), (store.GetInt("TotalCoins"), store.GetInt("Level_Lock")));
+        Assert.Equal(new string('x', 3000), store.GetString("key19"));
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("the writes of the group under way", error.Text);
+        store.Dispose();
+        Assert.Equal(100, OnDisk(folder.Path, "TotalCoins")); // none of the group reached the disk
+        Assert.Null(OnDisk(folder.Path, "Level_Lock"));
+    }
+
+    [Fact]
+    public void After_falling_back_to_memory_groups_still_land_together_or_not_at_all()
+    {
+        using var folder = new TempFolder();
+        var log = QuietLog();
+        using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log);
+        store.SetInt("TotalCoins", 5000);
+        using (var other = SettingsDatabase.Connect(Path.Combine(folder.Path, "settings.db"), readOnly: false))
+            SettingsDatabase.Execute(other, "DROP TABLE settings;");
+        store.GetInt("TotalCoins");
+        Assert.False(store.IsOnDisk);
+
+        Assert.Throws<InvalidOperationException>(() => BuyCarThatFails(store));
+        Assert.Equal(5000, store.GetInt("TotalCoins"));
+        using (store.BeginWriteGroup())
+        {
+            store.SetInt("TotalCoins", 2000);
+            store.SetInt("BuyCar_1", 1);
+        }
+        Assert.Equal((2000, 1), (store.GetInt("TotalCoins"), store.GetInt("BuyCar_1")));
     }
 }
