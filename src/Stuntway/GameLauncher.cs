@@ -12,6 +12,8 @@ public static class GameLauncher
 {
     public const int ScriptError = 1;
     public const int BadStart = 2;
+    /// <summary>Another game runs on the same data folder (75, "try again later").</summary>
+    public const int DataFolderInUse = 75;
 
     public static int Launch(LaunchOptions options)
     {
@@ -39,6 +41,13 @@ public static class GameLauncher
             Terminal.Error.WriteLine(DisplayCheck.HowToRun(why));
             return DisplayCheck.NoDisplayExitCode;
         }
+
+        if (!DataFolderLock.TryAcquire(options.DataDir, out var folderLock))
+        {
+            Terminal.Problem($"another game is already running with the data folder {options.DataDir}; close it first, or give this one another --data-dir.");
+            return DataFolderInUse;
+        }
+        using var heldUntilTheEnd = folderLock;
 
         var log = new DebugLog();
         // Each opener makes the data folder it needs and says itself what it could not use.
