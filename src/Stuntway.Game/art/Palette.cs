@@ -18,6 +18,12 @@ public static class Palette
     /// <summary>Text on dark ground that is not a title: subtitles, notes.</summary>
     public static readonly Color PaleText = new(0.85f, 0.88f, 0.95f);
 
+    /// <summary>The shadow under a big title, offset a few pixels down and right.</summary>
+    public static readonly Color TitleShadow = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>The dark frame a loading bar fills.</summary>
+    public static readonly Color BarFrame = new(0.02f, 0.03f, 0.07f, 0.88f);
+
     /// <summary>The orange paint of ramps, kerbs and stands, a little deeper than the screens' orange under the sun.</summary>
     public static readonly Color PaintOrange = new(0.96f, 0.55f, 0.10f);
 

@@ -55,7 +55,7 @@ public static class MainMenuLayout
 
     static Button MainPanel(Transform panel, MainMenuUI menu)
     {
-        UiFactory.Text(panel, "TitleShadow", "STUNTWAY", 104f, color: new Color(0, 0, 0, 0.5f))
+        UiFactory.Text(panel, "TitleShadow", "STUNTWAY", 104f, color: Palette.TitleShadow)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(4, 70), new Vector2(620, 130));
         UiFactory.Text(panel, "Title", "STUNTWAY", 104f, color: Accent)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(620, 130));
@@ -134,7 +134,7 @@ public static class MainMenuLayout
         var panel = UiFactory.Panel(root, "LoadingP", Palette.Night, 0);
         UiFactory.Text(panel.Transform, "loadingTitle", "STUNTWAY", 84f, color: Accent).Centered(0.5f, 0.36f, 900, 110);
         UiFactory.Text(panel.Transform, "loadingText", "Opening the garage...", 30f, color: Pale).Centered(0.5f, 0.52f, 900, 50);
-        var frame = UiFactory.Panel(panel.Transform, "loadingBarFrame", new Color(0.02f, 0.03f, 0.07f, 0.9f), 0.5f).Centered(0.5f, 0.64f, 560, 26);
+        var frame = UiFactory.Panel(panel.Transform, "loadingBarFrame", Palette.BarFrame, 0.5f).Centered(0.5f, 0.64f, 560, 26);
         var bar = UiFactory.Image(frame.Transform, "loadingBar", Accent);
         bar.GetComponent<UiRect>()!.Stretch(4);
         bar.Roundness = 0.5f;

@@ -24,13 +24,13 @@ public static class SplashLayout
         SkyPresets.Night.Apply(scene);
         var canvas = UiFactory.Canvas("Canvas");
         var root = canvas.Transform;
-        UiFactory.Image(root, "Sky", Color.White, DuskSky());
+        UiFactory.Image(root, "Sky", Color.White, SkyPresets.DuskGradient());
         AddTitle(root);
 
         var splashObject = new GameObject("LoadingSplash");
         var splash = splashObject.AddComponent<LoadingSplash>();
 
-        var frame = UiFactory.Panel(root, "loadingbarFrame", new Color(0.02f, 0.03f, 0.07f, 0.85f), 0.5f).Centered(0.5f, 0.70f, 660, 30);
+        var frame = UiFactory.Panel(root, "loadingbarFrame", Palette.BarFrame, 0.5f).Centered(0.5f, 0.70f, 660, 30);
         var bar = UiFactory.Image(frame.Transform, "loadingbar", Accent);
         bar.GetComponent<UiRect>()!.Stretch(5);
         bar.Roundness = 0.5f;
@@ -51,31 +51,10 @@ public static class SplashLayout
 
     static void AddTitle(Transform root)
     {
-        UiFactory.Text(root, "TitleShadow", "STUNTWAY", 132f, color: new Color(0, 0, 0, 0.55f))
+        UiFactory.Text(root, "TitleShadow", "STUNTWAY", 132f, color: Palette.TitleShadow)
             .At(new Vector2(0.5f, 0.34f), new Vector2(0.5f, 0.5f), new Vector2(5, 6), new Vector2(1100, 170));
         UiFactory.Text(root, "Title", "STUNTWAY", 132f, color: Accent).Centered(0.5f, 0.34f, 1100, 170);
         UiFactory.Text(root, "Subtitle", "ramps  ·  jumps  ·  landings", 30f, color: Palette.PaleText)
             .Centered(0.5f, 0.49f, 900, 44);
     }
-
-    /// <summary>A vertical gradient from deep night blue at the top to a warm glow at the horizon.</summary>
-    static Texture2D DuskSky()
-    {
-        var top = new Color(0.04f, 0.05f, 0.13f);
-        var middle = new Color(0.16f, 0.11f, 0.30f);
-        var horizon = new Color(0.78f, 0.36f, 0.22f);
-        const int height = 128;
-        var sky = new Texture2D("splash-sky", 1, height);
-        for (int y = 0; y < height; y++)
-        {
-            float t = y / (float)(height - 1);
-            var c = t < 0.6f ? Lerp(top, middle, t / 0.6f) : Lerp(middle, horizon, (t - 0.6f) / 0.4f);
-            sky.SetPixel(0, y, c);
-        }
-        sky.Apply();
-        return sky;
-    }
-
-    static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 }

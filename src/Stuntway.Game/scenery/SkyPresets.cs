@@ -23,4 +23,21 @@ public static class SkyPresets
     /// <summary>Long tracks: a clear day with the fog far out, so the road ahead reads at speed.</summary>
     public static readonly SkyPreset OpenRoad = new(new Color(0.53f, 0.75f, 0.95f), new Color(0.70f, 0.82f, 0.95f), 120f, 600f,
         Ambient, 0.95f, new Vector3(-55f, 35f, 0f));
+
+    /// <summary>The splash's painted sky, top to bottom: deep night blue, violet, a warm glow at the horizon.</summary>
+    public static Texture2D DuskGradient()
+    {
+        var top = new Color(0.04f, 0.05f, 0.13f);
+        var middle = new Color(0.16f, 0.11f, 0.30f);
+        var horizon = new Color(0.78f, 0.36f, 0.22f);
+        const int height = 128;
+        var sky = new Texture2D("splash-sky", 1, height);
+        for (int y = 0; y < height; y++)
+        {
+            float t = y / (float)(height - 1);
+            sky.SetPixel(0, y, t < 0.6f ? Color.Lerp(top, middle, t / 0.6f) : Color.Lerp(middle, horizon, (t - 0.6f) / 0.4f));
+        }
+        sky.Apply();
+        return sky;
+    }
 }
