@@ -55,32 +55,36 @@ public abstract record CachedAdSetting(string RemoteKey, string StoredKey)
     public abstract object DefaultValue { get; }
 }
 
-/// <summary>A network's switch: cached as int 1 or 0, and on only when the cache holds exactly 1.</summary>
-public sealed record AdSwitch(string RemoteKey, string StoredKey, bool Default) : CachedAdSetting(RemoteKey, StoredKey)
+/// <summary>A row whose value is a <typeparamref name="T"/>: fetched from the remote configuration, written to the cache and read back.</summary>
+public abstract record CachedAdSetting<T>(string RemoteKey, string StoredKey, T Default) : CachedAdSetting(RemoteKey, StoredKey) where T : notnull
 {
-    public override Type ValueType => typeof(bool);
+    public override Type ValueType => typeof(T);
     public override object DefaultValue => Default;
-    public bool Fetch(ConfigValues config) => config.GetBool(RemoteKey, Default);
-    public void Store(bool on) => StoredSettings.SetInt(StoredKey, on ? 1 : 0);
-    public bool Read() => StoredSettings.GetInt(StoredKey) == 1;
+    public abstract T Fetch(ConfigValues config);
+    public abstract void Store(T value);
+    public abstract T Read();
+}
+
+/// <summary>A network's switch: cached as int 1 or 0, and on only when the cache holds exactly 1.</summary>
+public sealed record AdSwitch(string RemoteKey, string StoredKey, bool Default) : CachedAdSetting<bool>(RemoteKey, StoredKey, Default)
+{
+    public override bool Fetch(ConfigValues config) => config.GetBool(RemoteKey, Default);
+    public override void Store(bool value) => StoredSettings.SetInt(StoredKey, value ? 1 : 0);
+    public override bool Read() => StoredSettings.GetInt(StoredKey) == 1;
 }
 
 /// <summary>A whole number, cached as it was fetched.</summary>
-public sealed record AdNumber(string RemoteKey, string StoredKey, int Default) : CachedAdSetting(RemoteKey, StoredKey)
+public sealed record AdNumber(string RemoteKey, string StoredKey, int Default) : CachedAdSetting<int>(RemoteKey, StoredKey, Default)
 {
-    public override Type ValueType => typeof(int);
-    public override object DefaultValue => Default;
-    public int Fetch(ConfigValues config) => config.GetInt(RemoteKey, Default);
-    public void Store(int value) => StoredSettings.SetInt(StoredKey, value);
-    public int Read() => StoredSettings.GetInt(StoredKey);
+    public override int Fetch(ConfigValues config) => config.GetInt(RemoteKey, Default);
+    public override void Store(int value) => StoredSettings.SetInt(StoredKey, value);
+    public override int Read() => StoredSettings.GetInt(StoredKey);
 }
 
 /// <summary>An ad unit, placement, app or game id; an empty one is cached as empty.</summary>
-public sealed record AdId(string RemoteKey, string StoredKey, string Default) : CachedAdSetting(RemoteKey, StoredKey)
+public sealed record AdId(string RemoteKey, string StoredKey, string Default) : CachedAdSetting<string>(RemoteKey, StoredKey, Default)
 {
-    public override Type ValueType => typeof(string);
-    public override object DefaultValue => Default;
-    public string Fetch(ConfigValues config) => config.GetString(RemoteKey, Default);
-    public void Store(string id) => StoredSettings.SetString(StoredKey, id);
-    public string Read() => StoredSettings.GetString(StoredKey);
+    public override string Fetch(ConfigValues config) => config.GetString(RemoteKey, Default);
+    public override void Store(string value) => StoredSettings.SetString(StoredKey, value);
+    public override string Read() => StoredSettings.GetString(StoredKey);
 }
