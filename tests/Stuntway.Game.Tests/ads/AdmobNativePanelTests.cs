@@ -42,7 +42,7 @@ public sealed class AdmobNativePanelTests
     }
 
     static Dictionary<string, object> Cache(bool native = true, bool admob = true, bool ads = true) =>
-        new(AdsTestGame.SampleCache) { ["AdmobNative"] = native ? 1 : 0, ["AdmobOn"] = admob ? 1 : 0, ["AdsOn"] = ads ? 1 : 0 };
+        new(AdsTestGame.SampleCache) { [CachedAdSettings.AdmobNative.StoredKey] = native ? 1 : 0, [CachedAdSettings.AdmobOn.StoredKey] = admob ? 1 : 0, [CachedAdSettings.AdsOn.StoredKey] = ads ? 1 : 0 };
 
     [Fact]
     public void A_loaded_native_ad_fills_the_panel_once_and_registers_its_views()

@@ -42,7 +42,7 @@ public sealed class AdsStartupTests
     [InlineData(false, "sandbox-a-banner-1", "sandbox-b-left-banner-1")]
     public void Test_mode_swaps_the_network_A_and_B_ids_but_not_the_switches_or_network_C(bool isTest, string bannerId, string fbLeftId)
     {
-        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { ["AdmobOn"] = 2, ["PrioritySetting"] = 3 };
+        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { [CachedAdSettings.AdmobOn.StoredKey] = 2, [CachedAdSettings.Priority.StoredKey] = 3 };
         using var game = new AdsTestGame(cache, isTest: isTest, testIds: true);
         Assert.Equal((bannerId, fbLeftId), (game.Ads.BannerId, game.Ads.FbLeftBannerId));
         Assert.Equal(("sandbox-c-game-1", false, 3), (game.Ads.OrbitId, game.Ads.AdmobOn, game.Ads.Priority));

@@ -68,9 +68,9 @@ public sealed class BannerRuleTests
     {
         var cache = new Dictionary<string, object>(AdsTestGame.SampleCache)
         {
-            ["AdmobOn"] = admobOn ? 1 : 0,
-            ["FacebookOn"] = facebookOn ? 1 : 0,
-            ["PrioritySetting"] = priority,
+            [CachedAdSettings.AdmobOn.StoredKey] = admobOn ? 1 : 0,
+            [CachedAdSettings.FacebookOn.StoredKey] = facebookOn ? 1 : 0,
+            [CachedAdSettings.Priority.StoredKey] = priority,
         };
         var fails = (aLoaded ? "" : ",fail=A:banner") + (bLoaded ? "" : ",fail=B:banner");
         using var game = new AdsTestGame(cache, "latency=0" + fails);
@@ -98,7 +98,7 @@ public sealed class BannerRuleTests
     [Fact]
     public void With_ads_off_no_show_shows_anything_while_requests_and_hides_still_reach_the_networks()
     {
-        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { ["AdsOn"] = 0 };
+        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { [CachedAdSettings.AdsOn.StoredKey] = 0 };
         using var game = new AdsTestGame(cache);
         foreach (var info in BannerSlotInfo.All) Invoke(game.Ads, "Request_" + info.Suffix);
         game.Settle();

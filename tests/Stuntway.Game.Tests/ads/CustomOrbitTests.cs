@@ -1,5 +1,6 @@
 using Stuntway.Engine.Services.Ads;
 using Stuntway.Engine.Services.Ads.NetworkC;
+using Stuntway.Game.ads;
 using Xunit;
 
 namespace Stuntway.Game.Tests.ads;
@@ -62,7 +63,7 @@ public sealed class CustomOrbitTests
     [Fact]
     public void Show_when_nothing_is_ready_does_nothing_and_an_empty_game_id_reaches_the_sdk()
     {
-        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { ["OrbitId"] = "" };
+        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { [CachedAdSettings.OrbitId.StoredKey] = "" };
         using var game = new AdsTestGame(cache, OnlyC);
         game.Settle();
         var results = new List<bool>();

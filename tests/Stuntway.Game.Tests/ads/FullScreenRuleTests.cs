@@ -37,9 +37,9 @@ public sealed class FullScreenRuleTests
     {
         var cache = new Dictionary<string, object>(AdsTestGame.SampleCache)
         {
-            ["AdmobOn"] = admobOn ? 1 : 0,
-            ["FacebookOn"] = facebookOn ? 1 : 0,
-            ["PrioritySetting"] = priority,
+            [CachedAdSettings.AdmobOn.StoredKey] = admobOn ? 1 : 0,
+            [CachedAdSettings.FacebookOn.StoredKey] = facebookOn ? 1 : 0,
+            [CachedAdSettings.Priority.StoredKey] = priority,
         };
         var game = new AdsTestGame(cache, "latency=0" + fails);
         game.Settle();
@@ -96,7 +96,7 @@ public sealed class FullScreenRuleTests
     [Fact]
     public void With_ads_off_a_rewarded_show_does_nothing_and_never_calls_the_completion()
     {
-        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { ["AdsOn"] = 0 };
+        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { [CachedAdSettings.AdsOn.StoredKey] = 0 };
         using var game = new AdsTestGame(cache);
         game.Settle();
         var results = new List<bool>();

@@ -9,7 +9,7 @@ public sealed class MediationInspectorTests
     [Fact]
     public void F9_shows_per_slot_what_the_rule_would_pick_and_why_and_changes_nothing()
     {
-        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { ["PrioritySetting"] = 2 };
+        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { [CachedAdSettings.Priority.StoredKey] = 2 };
         using var game = new AdsTestGame(cache, "latency=0,fail=B:banner");
         game.Settle();
         var inspector = game.Ads.GetComponent<MediationInspector>()!;
