@@ -56,9 +56,7 @@ public static class VehicleBuilder
         return root.AddComponent<VehicleController>(c =>
         {
             c.Wheels = wheels;
-            c.TopSpeedKmh = spec.TopSpeedKmh;
-            c.MaxDriveForce = spec.MaxDriveForce;
-            c.Grip = spec.Grip;
+            c.Spec = spec;
         });
     }
 }

@@ -6,10 +6,12 @@ namespace Stuntway.Engine.Vehicles;
 
 /// <summary>
 /// A raycast car: four <see cref="WheelCollider"/>s (front left, front right, rear left, rear right) hold the body up on
-/// springs and dampers along the ground normal, the tyres grip with a friction limit (so the car slides a little when
-/// pushed), an engine with automatic gears drives all four wheels, the steering lock shrinks with speed, an anti-roll
-/// bar keeps it flat, and in the air the driver can pitch and roll it a little. Its own nitro reserve (0 to 100) gives
-/// extra thrust while the nitro control is held. It needs a <see cref="Physics.Rigidbody"/> on the same object.
+/// springs and dampers along the ground normal; the tyres grip up to a friction limit and, pushed past it, slide with
+/// less grip until they catch again; an engine with automatic gears drives all four wheels; the steering lock shrinks
+/// with speed to what the front tyres can use; an anti-roll bar keeps the body from leaning too far; and in the air the
+/// car turns to a pose the driver tips it to. Its own nitro reserve (0 to 100) gives extra thrust while the nitro
+/// control is held. How it drives is its <see cref="Spec"/>. It needs a <see cref="Physics.Rigidbody"/> on the same
+/// object.
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
@@ -17,6 +19,19 @@ public sealed class VehicleController : Behaviour
     const float MsToKmh = 3.6f;
     const float MsToMph = 2.2369363f;
     const float RollInfluence = 0.35f;
+    /// <summary>The engine pulls fully up to this share of the top speed; above it its power runs out as 1/speed.</summary>
+    const float FullPullShare = 0.3f;
+    const float ReversePull = 0.5f;
+    const float RollingResistance = 0.015f;
+    /// <summary>In the air the nose follows this share of the flight path, so a car lands along a landing slope.</summary>
+    const float FlightPathShare = 0.5f;
+    /// <summary>The fastest the car pitches and rolls in the air (radians a second) and how quickly that can change (a second²).</summary>
+    const float AirMaxSpin = 4f;
+    const float AirMaxTurn = 10f;
+    /// <summary>How fast a spinning tyre's tread runs over the ground at most (m/s).</summary>
+    const float WheelspinSpeed = 12f;
+    /// <summary>How long after a touch-down the landing damps the car's tumble.</summary>
+    const float LandingSettleSeconds = 0.4f;
 
     /// <summary>Front left, front right, rear left, rear right.</summary>
     public WheelCollider[] Wheels = Array.Empty<WheelCollider>();
@@ -32,48 +47,20 @@ public sealed class VehicleController : Behaviour
 
     public VehicleInputs Inputs;
 
-    public float TopSpeedKmh = 220f;
-    public float MaxDriveForce = 9000f;
-    public float FrontDriveShare = 0.35f;
-    public float ReverseForce = 4500f;
-    public float MaxReverseKmh = 35f;
-    public float BrakeForce = 16000f;
-    public float HandbrakeForce = 6000f;
-    public float HandbrakeRearGrip = 0.5f;
-
-    public float MaxSteerAngle = 34f;
-    public float HighSpeedSteerAngle = 6f;
-    public float SteerSpeed = 150f;
-
-    /// <summary>Tyre friction coefficient: the most sideways and lengthways force a tyre takes, per newton of load.</summary>
-    public float Grip = 1.2f;
-    /// <summary>Share of the sideways slip the tyres take out in one step (0 to 1): lower is softer, more slide.</summary>
-    public float LateralStiffness = 0.6f;
-    public float AntiRoll = 8000f;
-    public float Downforce = 0.9f;
-    public float AeroDrag = 0.3f;
-    public float RollingResistance = 0.015f;
-
-    /// <summary>How far the driver can tip the nose (W/S) and roll (A/D) in the air, as the sine of the angle.</summary>
-    public float AirPitchAuthority = 0.35f;
-    public float AirRollAuthority = 0.3f;
-    public float AirMaxSpin = 3.5f;
-    /// <summary>How firmly the car holds its pose in the air (per second).</summary>
-    public float AirLevelling = 2.5f;
-
-    public float NitroAcceleration = 8f;
-    /// <summary>Reserve spent per second of nitro.</summary>
-    public float NitroUseRate = 22f;
+    /// <summary>How the car drives: read every step, so it can change on a built car.</summary>
+    public VehicleSpec Spec = new();
 
     /// <summary>Turns an upside-down car that has stopped back onto its wheels after a moment.</summary>
     public bool AutoRight = true;
 
     readonly List<(Vector3 Force, Vector3 Point, ForceMode Mode)> wheelForces = new();
+    readonly Gearbox gearbox = new();
     float nitroAmount = 100f;
+    float steerShare;
     float steerAngle;
     float airTime;
+    float settleLeft;
     float flippedTime;
-    readonly Gearbox gearbox = new();
 
     public Rigidbody? Rigidbody { get; private set; }
 
@@ -99,7 +86,14 @@ public sealed class VehicleController : Behaviour
 
     public int Gear => gearbox.Gear;
     public float EngineRpm => gearbox.EngineRpm;
+    /// <summary>The revs from 0 (idle) to 1 (red line).</summary>
+    public float RevShare => gearbox.RevShare;
+    /// <summary>The front wheels' angle now (degrees, positive to the right).</summary>
     public float SteerAngle => steerAngle;
+    /// <summary>Full lock at walking pace (degrees); the lock at speed is <see cref="SteerLock"/>.</summary>
+    public float MaxSteerAngle => Spec.MaxSteerAngle;
+    /// <summary>Full lock at the present speed (degrees).</summary>
+    public float SteerLock { get; private set; }
 
     public WheelCollider? FrontLeft => WheelAt(0);
     public WheelCollider? FrontRight => WheelAt(1);
@@ -144,6 +138,7 @@ public sealed class VehicleController : Behaviour
 
         if (!ExternalControl) Inputs = IsPlayerVehicle ? VehiclePlayerControls.Read(Engine.Input) : default;
         var input = CanControl ? Inputs.Clamped() : new VehicleInputs(0, 0, 0, false, false);
+        var spec = Spec;
 
         var rotation = Transform.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -153,13 +148,14 @@ public sealed class VehicleController : Behaviour
         float speed = velocity.Length();
         float forwardSpeed = Vector3.Dot(velocity, forward);
 
-        float topSpeed = TopSpeedKmh / MsToKmh;
-        var (drive, brakePedal) = gearbox.Update(forwardSpeed, input, topSpeed, MaxDriveForce, ReverseForce, MaxReverseKmh / MsToKmh);
-        UpdateSteering(input.Steer, speed, topSpeed, dt);
-
         int grounded = 0;
         foreach (var wheel in Wheels)
             if (CastWheel(rb, wheel, up)) grounded++;
+
+        float topSpeed = spec.TopSpeedKmh / MsToKmh;
+        var (driveShare, brakePedal) = gearbox.Update(forwardSpeed, input, topSpeed, spec.ReverseKmh / MsToKmh, grounded > 0, dt);
+        float drive = driveShare * rb.Mass * (driveShare < 0f ? spec.Acceleration * ReversePull : EnginePull(forwardSpeed, topSpeed));
+        UpdateSteering(input.Steer, speed, dt);
 
         // Every wheel reads the same state of the body; the forces go on together, so no wheel is served first.
         wheelForces.Clear();
@@ -170,13 +166,13 @@ public sealed class VehicleController : Behaviour
             else SpinFreely(wheel, input.Throttle, dt);
         ApplyWheelForces(rb, dt);
 
-        rb.AddForce(-velocity * speed * AeroDrag);
-        if (grounded >= 2) rb.AddForce(-up * Downforce * speed * speed);
+        rb.AddForce(-velocity * speed * spec.AeroDrag);
+        if (grounded >= 2) rb.AddForce(-up * spec.Downforce * speed * speed);
 
-        if (grounded == 0) FlyOrLand(rb, input, up, forward, right, velocity, speed, dt);
-        else Landed(rb, right, forward);
+        if (grounded == 0) Fly(rb, input, up, forward, velocity, speed, dt);
+        else Landed(rb, right, forward, dt);
 
-        UseNitro(rb, input.Nitro, forward, dt);
+        UseNitro(rb, input.Nitro, forward, forwardSpeed, dt);
         if (AutoRight) RightIfFlipped(rb, up, forward, speed, dt);
     }
 
@@ -187,16 +183,46 @@ public sealed class VehicleController : Behaviour
         foreach (var wheel in Wheels) wheel.UpdateVisual(fraction);
     }
 
-    void UpdateSteering(float steerInput, float speed, float topSpeed, float dt)
+    /// <summary>The engine's pull (m/s²) at a speed: full off the line, then as much as its power gives.</summary>
+    float EnginePull(float forwardSpeed, float topSpeed)
     {
-        float t = Math.Clamp(speed / (topSpeed * 0.8f), 0f, 1f);
-        float lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * t;
-        float target = steerInput * lockAngle;
-        // Back to centre faster than out to lock, as a self-aligning wheel does.
-        float rate = MathF.Abs(target) < MathF.Abs(steerAngle) ? SteerSpeed * 1.6f : SteerSpeed;
-        steerAngle = MoveTowards(steerAngle, target, rate * dt);
+        float full = topSpeed * FullPullShare;
+        return Spec.Acceleration * Math.Min(1f, full / Math.Max(forwardSpeed, 1e-3f));
+    }
+
+    void UpdateSteering(float steerInput, float speed, float dt)
+    {
+        // The wheel turns at a hand's pace, and back to centre faster than out to lock, as a self-aligning wheel does.
+        bool centring = MathF.Abs(steerInput) < MathF.Abs(steerShare) || steerInput * steerShare < 0f;
+        float rate = Spec.SteerSpeed * (centring ? 1.6f : 1f);
+        steerShare = MoveTowards(steerShare, steerInput, rate * dt);
+        SteerLock = LockAt(speed);
+        steerAngle = steerShare * SteerLock;
         foreach (var wheel in Wheels)
             wheel.SteerAngle = wheel.IsFront ? steerAngle : 0f;
+    }
+
+    /// <summary>
+    /// Full lock at a speed: the angle whose turn asks the front tyres <see cref="VehicleSpec.SteerBeyondGrip"/> times
+    /// their grip, at most the lock at walking pace. So full lock turns as hard as the car can at any speed.
+    /// </summary>
+    float LockAt(float speed)
+    {
+        float wheelbase = Wheelbase();
+        float tan = Spec.SteerBeyondGrip * Spec.Grip * Gravity * wheelbase / Math.Max(speed * speed, 1e-3f);
+        return Math.Min(Spec.MaxSteerAngle, MathF.Atan(tan) * 180f / MathF.PI);
+    }
+
+    float Wheelbase()
+    {
+        float front = 0f, rear = 0f;
+        int fronts = 0, rears = 0;
+        foreach (var wheel in Wheels)
+        {
+            if (wheel.IsFront) { front += wheel.LocalMount.Z; fronts++; }
+            else { rear += wheel.LocalMount.Z; rears++; }
+        }
+        return fronts > 0 && rears > 0 ? Math.Max(0.5f, MathF.Abs(rear / rears - front / fronts)) : 2.6f;
     }
 
     bool CastWheel(Rigidbody rb, WheelCollider wheel, Vector3 up)
@@ -213,6 +239,10 @@ public sealed class VehicleController : Behaviour
         }
         wheel.IsGrounded = false;
         wheel.SpringLength = wheel.SuspensionDistance;
+        wheel.Load = 0f;
+        wheel.IsSliding = false;
+        wheel.SidewaysSlip = 0f;
+        wheel.ForwardSlip = 0f;
         return false;
     }
 
@@ -225,7 +255,7 @@ public sealed class VehicleController : Behaviour
             if (!left.IsGrounded && !right.IsGrounded) continue;
             float compressionLeft = left.IsGrounded ? left.SuspensionDistance - left.SpringLength : 0f;
             float compressionRight = right.IsGrounded ? right.SuspensionDistance - right.SpringLength : 0f;
-            float force = (compressionLeft - compressionRight) * AntiRoll;
+            float force = (compressionLeft - compressionRight) * Spec.AntiRoll;
             if (left.IsGrounded) wheelForces.Add((up * force, left.GroundHit.Point, ForceMode.Force));
             if (right.IsGrounded) wheelForces.Add((-up * force, right.GroundHit.Point, ForceMode.Force));
         }
@@ -233,6 +263,7 @@ public sealed class VehicleController : Behaviour
 
     void ApplyWheelForces(Rigidbody rb, WheelCollider wheel, Vector3 up, Vector3 forward, float drive, float brakePedal, bool handbrake, float throttle, bool parked, float dt)
     {
+        var spec = Spec;
         var hit = wheel.GroundHit;
         var normal = hit.Normal;
         var point = hit.Point;
@@ -249,6 +280,7 @@ public sealed class VehicleController : Behaviour
             // Bottomed out: the bump stop takes the rest of the closing speed, so a hard landing does not sink in.
             wheelForces.Add((normal * (-closing * massShare * 0.8f), point, ForceMode.Impulse));
         }
+        wheel.Load = load;
         load = Math.Min(load, massShare * Gravity * 4f);
 
         var heading = wheel.IsFront ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -wheel.SteerAngle * MathF.PI / 180f)) : forward;
@@ -260,32 +292,51 @@ public sealed class VehicleController : Behaviour
         float vSide = Vector3.Dot(pointVelocity, side);
 
         bool rear = !wheel.IsFront;
-        float friction = Grip * load * (rear && handbrake ? HandbrakeRearGrip : 1f);
+        bool handbraked = rear && handbrake;
+        float grip = spec.Grip * load * (handbraked ? spec.HandbrakeGrip : 1f);
         float stopLong = MathF.Abs(vLong) * massShare / dt;
 
-        float sideForce = -vSide * massShare / dt * LateralStiffness;
-        float driveShare = wheel.IsFront ? FrontDriveShare / 2f : (1f - FrontDriveShare) / 2f;
+        float sideForce = -vSide * massShare / dt * spec.TyreStiffness;
+        float driveShare = wheel.IsFront ? spec.FrontDriveShare / 2f : (1f - spec.FrontDriveShare) / 2f;
         float longForce = drive * driveShare;
-        if (brakePedal > 0f) longForce -= MathF.Sign(vLong) * Math.Min(BrakeForce / 4f * brakePedal, stopLong);
-        if (rear && handbrake) longForce -= MathF.Sign(vLong) * Math.Min(HandbrakeForce / 2f, stopLong);
-        if (parked) longForce = -MathF.Sign(vLong) * Math.Min(stopLong * 0.9f, friction);
+        // The brakes hold each wheel just short of locking, as anti-lock brakes do.
+        if (brakePedal > 0f) longForce -= MathF.Sign(vLong) * Math.Min(Math.Min(spec.BrakeDeceleration * massShare * brakePedal, grip * 0.95f), stopLong);
+        if (handbraked) longForce -= MathF.Sign(vLong) * Math.Min(spec.HandbrakeDeceleration * massShare * 2f, stopLong);
+        if (parked) longForce = -MathF.Sign(vLong) * Math.Min(stopLong * 0.9f, grip);
         else if (throttle < 0.05f) longForce -= MathF.Sign(vLong) * Math.Min(stopLong, RollingResistance * load);
 
-        float total = MathF.Sqrt(longForce * longForce + sideForce * sideForce);
-        if (total > friction && total > 0f)
-        {
-            float k = friction / total;
-            longForce *= k;
-            sideForce *= k;
-        }
+        // Past its grip a tyre breaks away and slides with less of it, until what it is asked falls back within that.
+        float asked = MathF.Sqrt(longForce * longForce + sideForce * sideForce);
+        float sliding = grip * spec.SlideGrip;
+        wheel.IsSliding = asked > (wheel.IsSliding ? sliding : grip);
+        float limit = wheel.IsSliding ? sliding : grip;
+        float kept = asked > limit && asked > 0f ? limit / asked : 1f;
+        float askedLong = longForce;
+        longForce *= kept;
+        sideForce *= kept;
 
         // Tyre forces act partly at the height of the centre of mass, which keeps the body roll a car's, not a boat's.
         var com = rb.WorldCenterOfMass;
         var at = point + up * (Vector3.Dot(com - point, up) * (1f - RollInfluence));
         wheelForces.Add((along * longForce + side * sideForce, at, ForceMode.Force));
 
-        wheel.Rpm = vLong / (2f * MathF.PI * wheel.Radius) * 60f;
-        wheel.SpinAngle = WrapDegrees(wheel.SpinAngle + vLong / wheel.Radius * dt * 180f / MathF.PI);
+        wheel.SidewaysSlip = wheel.IsSliding ? vSide : 0f;
+        wheel.ForwardSlip = ForwardSlip(askedLong, vLong, kept, handbraked);
+        float tread = vLong + wheel.ForwardSlip;
+        wheel.Rpm = tread / (2f * MathF.PI * wheel.Radius) * 60f;
+        wheel.SpinAngle = WrapDegrees(wheel.SpinAngle + tread / wheel.Radius * dt * 180f / MathF.PI);
+    }
+
+    /// <summary>
+    /// How much faster the tread runs than the ground when the tyre could not give what it was asked lengthways: a
+    /// driven tyre spins up, a braked one locks (fully, under the handbrake).
+    /// </summary>
+    static float ForwardSlip(float askedLong, float vLong, float kept, bool handbraked)
+    {
+        if (handbraked) return -vLong * (kept < 1f ? 1f : 0.5f);
+        if (kept >= 1f || MathF.Abs(askedLong) < 1f) return 0f;
+        bool braking = askedLong * vLong < 0f;
+        return braking ? -vLong * (1f - kept) : MathF.Sign(askedLong) * WheelspinSpeed * (1f - kept);
     }
 
     /// <summary>Sums the wheel forces into one push and one twist about the centre of mass, applied at once.</summary>
@@ -310,48 +361,83 @@ public sealed class VehicleController : Behaviour
         wheel.SpinAngle = WrapDegrees(wheel.SpinAngle + wheel.Rpm / 60f * 360f * dt);
     }
 
-    void FlyOrLand(Rigidbody rb, VehicleInputs input, Vector3 up, Vector3 forward, Vector3 right, Vector3 velocity, float speed, float dt)
+    /// <summary>
+    /// In the air the car turns itself toward a pose: its heading kept, the nose on half the flight path, wings level.
+    /// The driver tips that pose (W the nose down, S up, A/D roll) by up to <see cref="VehicleSpec.AirControl"/>, so
+    /// holding the throttle through a jump lands nose-first but never tips the car over, and a car thrown off balance
+    /// is levelled before it lands. A spin about the vertical is left alone.
+    /// </summary>
+    void Fly(Rigidbody rb, VehicleInputs input, Vector3 up, Vector3 forward, Vector3 velocity, float speed, float dt)
     {
         airTime += dt;
+        var spec = Spec;
+        float tip = spec.AirControl * MathF.PI / 180f;
+        float climb = MathF.Asin(Math.Clamp(velocity.Y / Math.Max(speed, 1f), -1f, 1f));
+        float pitch = FlightPathShare * climb - (input.Throttle - input.Brake) * tip;
+        float roll = -input.Steer * tip;
+        var target = Transform.LookRotation(Heading(up, forward, velocity), Vector3.UnitY)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch)
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll);
+
+        var turn = RotationBetween(Transform.Rotation, target);
+        turn.Y = 0f;
         var spin = rb.AngularVelocity;
-        float pitchInput = input.Throttle - input.Brake;
-        float rollInput = input.Steer;
-
-        // The car steers itself toward a pose in the air: nose following half the flight path, wings level. The driver
-        // shifts that pose a little (W tips the nose down, S up, A/D roll), so holding the throttle through a jump
-        // lands nose-first but never tips the car over.
-        float noseUp = Vector3.Dot(forward, Vector3.UnitY);
-        float wantedNoseUp = 0.5f * Math.Clamp(velocity.Y / Math.Max(speed, 1f), -1f, 1f) - pitchInput * AirPitchAuthority;
-        float pitchAcceleration = (wantedNoseUp - noseUp) * AirLevelling * 4f - Vector3.Dot(spin, right) * AirLevelling;
-        float rightHigh = Vector3.Dot(right, Vector3.UnitY);
-        float wantedRightHigh = -rollInput * AirRollAuthority;
-        float rollAcceleration = (rightHigh - wantedRightHigh) * AirLevelling * 4f - Vector3.Dot(spin, forward) * AirLevelling;
-        spin += right * (pitchAcceleration * dt) + forward * (rollAcceleration * dt);
-
-        float pitchSpin = Math.Clamp(Vector3.Dot(spin, right), -AirMaxSpin, AirMaxSpin);
-        float rollSpin = Math.Clamp(Vector3.Dot(spin, forward), -AirMaxSpin, AirMaxSpin);
-        float yawSpin = Vector3.Dot(spin, up);
-        rb.AngularVelocity = right * pitchSpin + forward * rollSpin + up * yawSpin;
+        var tumble = new Vector3(spin.X, 0f, spin.Z);
+        // A critically damped turn toward the pose, as fast as the levelling allows without overshooting, and no faster
+        // than a car's weight lets it swing: a spin that began at a kicker's edge takes a moment to stop.
+        float w = spec.AirLevelling;
+        var turning = turn * (w * w) - tumble * (2f * w);
+        if (turning.Length() > AirMaxTurn) turning *= AirMaxTurn / turning.Length();
+        tumble += turning * dt;
+        if (tumble.Length() > AirMaxSpin) tumble *= AirMaxSpin / tumble.Length();
+        rb.AngularVelocity = new Vector3(tumble.X, spin.Y, tumble.Z);
     }
 
-    void Landed(Rigidbody rb, Vector3 right, Vector3 forward)
+    /// <summary>Where the car heads on the ground plane: its nose, or for a car standing on its nose or tail, its roof.</summary>
+    static Vector3 Heading(Vector3 up, Vector3 forward, Vector3 velocity)
     {
-        if (airTime > 0.25f)
-        {
-            // Touching down takes most of the tumble out, so a landing settles instead of bouncing into a flip.
-            var spin = rb.AngularVelocity;
-            spin -= (right * Vector3.Dot(spin, right) + forward * Vector3.Dot(spin, forward)) * 0.5f;
-            rb.AngularVelocity = spin;
-        }
-        airTime = 0f;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() > 0.01f) return Vector3.Normalize(flat);
+        var roof = new Vector3(up.X, 0f, up.Z) * (forward.Y > 0f ? -1f : 1f);
+        if (roof.LengthSquared() > 0.01f) return Vector3.Normalize(roof);
+        var travel = new Vector3(velocity.X, 0f, velocity.Z);
+        return travel.LengthSquared() > 0.01f ? Vector3.Normalize(travel) : -Vector3.UnitZ;
     }
 
-    void UseNitro(Rigidbody rb, bool wanted, Vector3 forward, float dt)
+    /// <summary>The turn from one pose to another as a world axis times an angle (radians), the short way round.</summary>
+    static Vector3 RotationBetween(Quaternion from, Quaternion to)
+    {
+        var q = to * Quaternion.Conjugate(from);
+        if (q.W < 0f) q = -q;
+        var axis = new Vector3(q.X, q.Y, q.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        return axis / sinHalf * (2f * MathF.Atan2(sinHalf, q.W));
+    }
+
+    void Landed(Rigidbody rb, Vector3 right, Vector3 forward, float dt)
+    {
+        if (airTime > 0.25f) settleLeft = LandingSettleSeconds;
+        airTime = 0f;
+        if (settleLeft <= 0f) return;
+        settleLeft -= dt;
+        // For a moment after touching down the suspension soaks up the tumble, so a hard or crooked landing settles
+        // on the wheels instead of bouncing the car into a flip.
+        var spin = rb.AngularVelocity;
+        float kept = MathF.Exp(-Spec.LandingTumbleDamping * dt);
+        spin -= (right * Vector3.Dot(spin, right) + forward * Vector3.Dot(spin, forward)) * (1f - kept);
+        rb.AngularVelocity = spin;
+    }
+
+    void UseNitro(Rigidbody rb, bool wanted, Vector3 forward, float forwardSpeed, float dt)
     {
         NitroActive = wanted && CanControl && nitroAmount > 0f;
         if (!NitroActive) return;
-        rb.AddForce(forward * NitroAcceleration, ForceMode.Acceleration);
-        NitroAmount = nitroAmount - NitroUseRate * dt;
+        // The push fades over the last tenth below the nitro's top speed.
+        float top = Spec.NitroTopSpeedKmh / MsToKmh;
+        float push = Math.Clamp((top - forwardSpeed) / (top * 0.1f), 0f, 1f);
+        rb.AddForce(forward * (Spec.NitroAcceleration * push), ForceMode.Acceleration);
+        NitroAmount = nitroAmount - Spec.NitroUseRate * dt;
     }
 
     void RightIfFlipped(Rigidbody rb, Vector3 up, Vector3 forward, float speed, float dt)

@@ -50,6 +50,21 @@ public sealed class WheelCollider : Component
     /// <summary>Revolutions per minute of the tyre.</summary>
     public float Rpm { get; internal set; }
 
+    /// <summary>Newtons the suspension carries now (0 in the air).</summary>
+    public float Load { get; internal set; }
+
+    /// <summary>True while the tyre slides over the ground instead of gripping it (a slide, a wheelspin, a lock-up).</summary>
+    public bool IsSliding { get; internal set; }
+
+    /// <summary>Sideways speed of the tyre over the ground (m/s, positive to the car's right).</summary>
+    public float SidewaysSlip { get; internal set; }
+
+    /// <summary>How much faster the tyre's tread turns than the ground goes by (m/s): positive spins, negative locks.</summary>
+    public float ForwardSlip { get; internal set; }
+
+    /// <summary>How fast the tyre scrubs over the ground (m/s): what tyre smoke and squeal follow.</summary>
+    public float SlipSpeed => IsGrounded ? MathF.Sqrt(SidewaysSlip * SidewaysSlip + ForwardSlip * ForwardSlip) : 0f;
+
     /// <summary>The ground under the tyre, if it touches any.</summary>
     public bool GetGroundHit(out RaycastHit hit)
     {

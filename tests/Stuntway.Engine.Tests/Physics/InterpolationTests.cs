@@ -1,8 +1,8 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
-using Stuntway.Engine.Tests.Vehicles;
 using Stuntway.Engine.Vehicles;
+using Stuntway.Tests.Shared;
 using Xunit;
 
 namespace Stuntway.Engine.Tests.Physics;
@@ -166,12 +166,12 @@ public class InterpolationTests
     /// </summary>
     static ScriptedRun DriveScriptedRun(bool interpolate)
     {
-        using var rig = new DrivingRig(_ => DrivingRig.Kicker(-60f, 20f, 10f));
+        using var rig = new CarRig(w => w.Kicker(-60f, 20f, 10f));
         rig.Body.Interpolate = interpolate;
         var probe = rig.Car.GameObject.AddComponent<PoseProbe>();
         var drawn = new List<Vector3>();
-        var clock = rig.Game.Engine.Clock;
-        var world = rig.Game.Engine.Scenes.Active.Physics;
+        var clock = rig.Engine.Clock;
+        var world = rig.Engine.Scenes.Active.Physics;
         var inputs = new VehicleInputs(1, 0, 0.3f, false, false);
         for (int frame = 0; frame < 600; frame++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Vehicles;
+using Stuntway.Tests.Shared;
 using Xunit;
 
 namespace Stuntway.Engine.Tests.Vehicles;
@@ -13,19 +14,19 @@ public class KitTests
     [Fact]
     public void The_autopilot_drives_along_its_path_at_the_target_speed_and_stops_at_the_end()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CarRig();
         var pilot = rig.Car.GameObject.AddComponent<VehicleAutopilot>(a => a.Path = new VehiclePath { Points = LeftTurn, TargetSpeedKmh = 60f });
-        rig.Game.RunSeconds(6f);
+        rig.RunSeconds(6f);
         Assert.InRange(rig.Car.SpeedKmh, 50f, 66f);
         float closest = float.MaxValue;
         for (int i = 0; i < 60 * 12 && !pilot.Finished; i++)
         {
-            rig.Game.Step();
+            rig.Step();
             closest = MathF.Min(closest, Vector3.Distance(Flat(rig.Car.Transform.Position), LeftTurn[1]));
         }
         Assert.True(pilot.Finished, $"heading for point {pilot.NextPoint}, at {rig.Car.Transform.Position}");
         Assert.True(closest < 6f, $"passed the corner within {closest} m");
-        rig.Game.RunSeconds(4f);
+        rig.RunSeconds(4f);
         Assert.True(rig.Car.SpeedKmh < 1f);
     }
 
@@ -34,20 +35,20 @@ public class KitTests
     [Fact]
     public void The_autopilot_option_hands_the_active_player_vehicle_to_the_scene_s_route()
     {
-        using var rig = new DrivingRig(_ => new GameObject("route").AddComponent<VehicleRoute>(r => r.Path = new VehiclePath { Points = LeftTurn, TargetSpeedKmh = 40f }));
+        using var rig = new CarRig(_ => new GameObject("route").AddComponent<VehicleRoute>(r => r.Path = new VehiclePath { Points = LeftTurn, TargetSpeedKmh = 40f }));
         rig.Car.ExternalControl = false;
-        VehicleSettings.For(rig.Game.Engine).Autopilot = true;
-        rig.Game.RunSeconds(5f);
+        VehicleSettings.For(rig.Engine).Autopilot = true;
+        rig.RunSeconds(5f);
         var pilot = rig.Car.GetComponent<VehicleAutopilot>();
         Assert.NotNull(pilot);
         Assert.InRange(rig.Car.SpeedKmh, 30f, 46f);
-        Assert.Contains(rig.Game.LogTexts, l => l == "Autopilot drives 'car' along the route (3 points).");
+        Assert.Contains(rig.LogTexts, l => l == "Autopilot drives 'car' along the route (3 points).");
     }
 
     [Fact]
     public void The_scene_manager_knows_the_last_enabled_player_vehicle_until_it_is_destroyed()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CarRig();
         var kit = VehicleSceneManager.Instance;
         Assert.Same(rig.Car, kit.ActivePlayerVehicle);
 
@@ -57,7 +58,7 @@ public class KitTests
         second.GameObject.SetActive(false);
         Assert.Same(second, kit.ActivePlayerVehicle);
         second.GameObject.Destroy();
-        rig.Game.Step();
+        rig.Step();
         Assert.Same(rig.Car, kit.ActivePlayerVehicle);
 
         Assert.Same(rig.Car, Behaviour.FindObjectOfType<VehicleController>());
@@ -68,7 +69,7 @@ public class KitTests
     [Fact]
     public void The_player_camera_follows_behind_the_car_and_C_switches_to_the_hood_view_and_back()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CarRig();
         var cam = PlayerCamera.Create();
         Assert.Same(cam, VehicleSceneManager.Instance.ActivePlayerCamera);
         rig.Body.Velocity = new Vector3(0, 0, -20);
@@ -79,20 +80,20 @@ public class KitTests
         Assert.InRange(behind.Y, 1.5f, 3.5f);
         Assert.True(Vector3.Dot(cam.Transform.Forward, -Vector3.UnitZ) > 0.9f, "it looks the way the car goes");
 
-        Press(rig.Game, Key.C);
+        Press(rig, Key.C);
         Assert.Equal(CameraView.Hood, cam.View);
-        rig.Game.Step();
+        rig.Step();
         Assert.True(Vector3.Distance(cam.Transform.Position, rig.Car.Transform.TransformPoint(cam.HoodMount)) < 0.01f);
-        Press(rig.Game, Key.C);
+        Press(rig, Key.C);
         Assert.Equal(CameraView.Chase, cam.View);
     }
 
-    static void Press(TestGame game, Key key)
+    static void Press(CarRig rig, Key key)
     {
-        game.Engine.Input.SetKey(key, true);
-        game.Step();
-        game.Engine.Input.SetKey(key, false);
-        game.Step();
+        rig.Engine.Input.SetKey(key, true);
+        rig.Step();
+        rig.Engine.Input.SetKey(key, false);
+        rig.Step();
     }
 
     [Fact]
@@ -117,9 +118,9 @@ public class KitTests
     [Fact]
     public void The_speed_unit_setting_picks_the_readout()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CarRig();
         rig.Body.Velocity = new Vector3(0, 0, -10);
-        rig.Game.Step();
+        rig.Step();
         Assert.Equal(SpeedUnit.Kmh, VehicleSettings.Instance.Units);
         Assert.Equal(rig.Car.SpeedKmh, rig.Car.SpeedInUnits);
         VehicleSettings.Instance.Units = SpeedUnit.Mph;

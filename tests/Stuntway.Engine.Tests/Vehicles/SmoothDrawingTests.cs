@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Engine.Vehicles;
+using Stuntway.Tests.Shared;
 using Xunit;
 
 namespace Stuntway.Engine.Tests.Vehicles;
@@ -13,19 +14,19 @@ public class SmoothDrawingTests
     [InlineData(0.25f, CameraView.Hood)]
     public void The_camera_follows_a_fast_car_evenly_frame_by_frame_at_full_speed_and_in_slow_motion(float timeScale, CameraView view)
     {
-        using var rig = new DrivingRig();
+        using var rig = new CarRig();
         var cam = PlayerCamera.Create();
         cam.View = view;
         rig.Body.Velocity = new Vector3(0, 0, -30);
-        rig.Drive(default, 1f);
-        rig.Game.Engine.Clock.TimeScale = timeScale;
-        rig.Drive(default, 1f);
+        rig.Coast(1f);
+        rig.Engine.Clock.TimeScale = timeScale;
+        rig.Coast(1f);
 
         var moves = new List<float>();
         for (int i = 0; i < 60; i++)
         {
             var before = cam.Transform.Position;
-            rig.Drive(default, 1f / 60f);
+            rig.Coast(1f / 60f);
             moves.Add(Vector3.Distance(before, cam.Transform.Position));
         }
         // Uneven physics steps per frame would show as moves that jump between 0, 1 and 2 steps' worth.
@@ -38,18 +39,18 @@ public class SmoothDrawingTests
     [Fact]
     public void The_tyres_spin_evenly_in_slow_motion()
     {
-        using var rig = new DrivingRig();
+        using var rig = new CarRig();
         var tyre = rig.Car.FrontLeft!.Visual!;
         rig.Body.Velocity = new Vector3(0, 0, -30);
-        rig.Drive(default, 1f);
-        rig.Game.Engine.Clock.TimeScale = 0.25f;
-        rig.Drive(default, 0.5f);
+        rig.Coast(1f);
+        rig.Engine.Clock.TimeScale = 0.25f;
+        rig.Coast(0.5f);
 
         var turns = new List<float>();
         for (int i = 0; i < 40; i++)
         {
             var before = tyre.LocalRotation;
-            rig.Drive(default, 1f / 60f);
+            rig.Coast(1f / 60f);
             turns.Add(AngleBetween(before, tyre.LocalRotation));
         }
         // A quarter of a 60th of a second at about 30 m/s rolls the tyre about a third of a radian, in every frame alike.

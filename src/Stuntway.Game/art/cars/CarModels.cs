@@ -18,10 +18,10 @@ public static class CarModels
 
     public static VehicleSpec SpecOf(CarShape shape) => shape switch
     {
-        CarShape.Muscle => new VehicleSpec { Mass = 1400f, MaxDriveForce = 10500f, TopSpeedKmh = 225f, BodySize = new(1.9f, 0.7f, 4.4f), FrontAxle = -1.45f, RearAxle = 1.4f, HalfTrack = 0.82f },
-        CarShape.Buggy => new VehicleSpec { Mass = 950f, MaxDriveForce = 7600f, TopSpeedKmh = 205f, BodySize = new(1.7f, 0.6f, 3.4f), BodyCenter = new(0, 0.9f, 0), FrontAxle = -1.2f, RearAxle = 1.1f, HalfTrack = 0.85f, WheelRadius = 0.42f, MountHeight = 0.78f, SuspensionDistance = 0.38f, Spring = 30000f, Damper = 3000f, Grip = 1.25f },
-        CarShape.Pickup => new VehicleSpec { Mass = 1700f, MaxDriveForce = 12000f, TopSpeedKmh = 200f, BodySize = new(1.95f, 0.8f, 4.8f), BodyCenter = new(0, 0.85f, 0), FrontAxle = -1.6f, RearAxle = 1.5f, HalfTrack = 0.85f, WheelRadius = 0.4f, MountHeight = 0.74f, Spring = 46000f, Damper = 4600f },
-        CarShape.Rally => new VehicleSpec { Mass = 1150f, MaxDriveForce = 9400f, TopSpeedKmh = 215f, BodySize = new(1.8f, 0.7f, 4.0f), Grip = 1.3f },
+        CarShape.Muscle => new VehicleSpec { Mass = 1400f, Acceleration = 9.8f, TopSpeedKmh = 210f, BodySize = new(1.9f, 0.7f, 4.4f), FrontAxle = -1.45f, RearAxle = 1.4f, HalfTrack = 0.82f },
+        CarShape.Buggy => new VehicleSpec { Mass = 950f, Acceleration = 9.8f, TopSpeedKmh = 185f, BodySize = new(1.7f, 0.6f, 3.4f), BodyCenter = new(0, 0.9f, 0), FrontAxle = -1.2f, RearAxle = 1.1f, HalfTrack = 0.85f, WheelRadius = 0.42f, MountHeight = 0.78f, SuspensionDistance = 0.38f, Spring = 30000f, Damper = 3000f, Grip = 1.25f },
+        CarShape.Pickup => new VehicleSpec { Mass = 1700f, Acceleration = 8.5f, TopSpeedKmh = 190f, BodySize = new(1.95f, 0.8f, 4.8f), BodyCenter = new(0, 0.85f, 0), FrontAxle = -1.6f, RearAxle = 1.5f, HalfTrack = 0.85f, WheelRadius = 0.4f, MountHeight = 0.74f, Spring = 46000f, Damper = 4600f },
+        CarShape.Rally => new VehicleSpec { Mass = 1150f, Acceleration = 9.6f, TopSpeedKmh = 200f, BodySize = new(1.8f, 0.7f, 4.0f), Grip = 1.3f },
         _ => new VehicleSpec(),
     };
 
