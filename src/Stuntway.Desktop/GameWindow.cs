@@ -55,7 +55,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
             engine.Audio.Backend?.SetListenerVolume(engine.Audio.ListenerVolume);
         }
         window.UpdateScreenSize();
-        engine.Log.Write(LogLevel.Info, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; text in {window.font.Source}.");
+        engine.Log.Write(LogLevel.Notice, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; text in {window.font.Source}.");
         return window;
     }
 

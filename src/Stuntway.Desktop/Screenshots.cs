@@ -67,7 +67,7 @@ internal sealed class Screenshots
         if (Raylib.ExportImage(image, path))
         {
             LastWritten = path;
-            log.Write(LogLevel.Info, $"Screenshot written to {path}");
+            log.Write(LogLevel.Notice, $"Screenshot written to {path}");
         }
         else log.Write(LogLevel.Error, $"Screenshot not written: {path} could not be saved.");
     }

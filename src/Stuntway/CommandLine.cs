@@ -1,10 +1,12 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Services.Ads;
 
 namespace Stuntway;
 
-/// <summary>The command line: options to <see cref="LaunchOptions"/>. A bad option prints the problem and exits 2.</summary>
+/// <summary>The command line: options to <see cref="LaunchOptions"/>. A bad option prints the problem once and exits 2.</summary>
 public static class CommandLine
 {
     public const int BadOption = 2;
@@ -12,36 +14,43 @@ public static class CommandLine
     public static int Run(string[] args, Func<LaunchOptions, int> launch, TextWriter? errors = null)
     {
         errors ??= Terminal.Error;
-        var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, at a fixed frame time, as fast as possible." };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, at a fixed frame time, as fast as possible; without --frames or --script it stops where the game first waits for the player." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the stored settings, the log and caches (default: $XDG_DATA_HOME/stuntway)." };
         var configDir = new Option<string?>("--config-dir") { Description = "Folder for the build settings override (default: $XDG_CONFIG_HOME/stuntway)." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the game's random numbers, for repeatable runs." };
-        var script = new Option<FileInfo?>("--script") { Description = "Play a QA script: one action a line (wait, wait-until, press, toggle, key, screenshot, quit)." };
-        var frames = new Option<long?>("--frames") { Description = "Stop after this many frames." };
+        var seed = WholeNumber("--seed", "Seed of the game's random numbers, for repeatable runs.", int.MinValue, int.MaxValue, "a whole number");
+        var script = new Option<FileInfo?>("--script") { Description = "Play a QA script: one action a line (wait, wait-real, wait-until, wait-log, press, toggle, key, screenshot, quit)." };
+        var frames = WholeNumber("--frames", "Stop after this many frames.", 1, long.MaxValue, "a whole number of frames above 0");
         var scene = new Option<string?>("--scene") { Description = "Start from this scene instead of the first in build order (for example demo, test-track, MainMenu)." };
-        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
-        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
+        var width = WholeNumber("--width", "Window width in pixels.", 320, 16384, "a width from 320 to 16384 pixels");
+        var height = WholeNumber("--height", "Window height in pixels.", 240, 16384, "a height from 240 to 16384 pixels");
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 switches)." };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh (for benchmarks)." };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the player's car along the scene's route." };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every line of the debug log on the console, not only start-up, warnings and errors." };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Fetch the remote configuration from this http(s) address or local JSON file." };
         var adSandbox = new Option<string?>("--ad-sandbox") { Description = "Ad sandbox behaviour for QA, e.g. \"latency=0.2,fill=0.5,fail=B:interstitial\"." };
 
-        frames.Validators.Add(r => { if (Converted<long?>(r) is <= 0) r.AddError("--frames takes a whole number of frames above 0."); });
-        width.Validators.Add(r => { if (Converted<int?>(r) is < 320 or > 16384) r.AddError("--width takes a width from 320 to 16384 pixels."); });
-        height.Validators.Add(r => { if (Converted<int?>(r) is < 240 or > 16384) r.AddError("--height takes a height from 240 to 16384 pixels."); });
         script.Validators.Add(r => { if (r.GetValueOrDefault<FileInfo?>() is { Exists: false } f) r.AddError($"--script: there is no file {f.FullName}."); });
+        adSandbox.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0) AdSandboxSettings.Default.With(r.Tokens[0].Value, problem => r.AddError($"--ad-sandbox: {problem}"));
+        });
 
         var root = new RootCommand("Stuntway: drive stunt cars over elevated ramp tracks.")
         {
-            headless, dataDir, configDir, seed, script, frames, scene, width, height, fullscreen, noVsync, autopilot, remoteConfig, adSandbox,
+            headless, dataDir, configDir, seed, script, frames, scene, width, height, fullscreen, noVsync, autopilot, verbose, remoteConfig, adSandbox,
         };
 
-        var result = root.Parse(args);
+        // No bundling of one-letter options: "-headless" is a mistyped option, not -h (help) followed by letters.
+        var result = root.Parse(args, new ParserConfiguration { EnablePosixBundling = false });
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors) errors.WriteLine($"stuntway: {e.Message}");
-            errors.WriteLine("Try 'stuntway --help'.");
+            foreach (var message in result.Errors.Select(e => e.Message).Distinct())
+                errors.WriteLine($"{LaunchOptions.FolderName}: {LogText.Escape(message)}");
+            foreach (var arg in args)
+                if (arg.Length > 1 && arg[0] == '-' && arg[1] != '-' && root.Options.Any(o => o.Name == "-" + arg))
+                    errors.WriteLine($"{LaunchOptions.FolderName}: options take two dashes: -{arg}");
+            errors.WriteLine($"Try '{LaunchOptions.FolderName} --help'.");
             return BadOption;
         }
 
@@ -53,16 +62,17 @@ public static class CommandLine
                 Headless = r.GetValue(headless),
                 DataDir = Full(r.GetValue(dataDir)) ?? LaunchOptions.DefaultDataDir(),
                 ConfigDir = Full(r.GetValue(configDir)) ?? LaunchOptions.DefaultConfigDir(),
-                Seed = s ?? Environment.TickCount,
+                Seed = s is long given ? (int)given : Environment.TickCount,
                 SeedGiven = s.HasValue,
                 ScriptPath = r.GetValue(script)?.FullName,
                 MaxFrames = r.GetValue(frames),
                 StartScene = r.GetValue(scene),
-                Width = r.GetValue(width),
-                Height = r.GetValue(height),
+                Width = (int)(r.GetValue(width) ?? 1280),
+                Height = (int)(r.GetValue(height) ?? 720),
                 Fullscreen = r.GetValue(fullscreen),
                 VSync = !r.GetValue(noVsync),
                 Autopilot = r.GetValue(autopilot),
+                Verbose = r.GetValue(verbose),
                 RemoteConfig = r.GetValue(remoteConfig),
                 AdSandbox = r.GetValue(adSandbox),
             };
@@ -71,12 +81,24 @@ public static class CommandLine
         return result.Invoke();
     }
 
-    /// <summary>The option's value, or null when its text is not of the type: the parser reports that itself.</summary>
-    static T? Converted<T>(OptionResult r)
+    /// <summary>An option that takes a whole number in a range; anything else is named with what it takes ("--frames takes ...").</summary>
+    static Option<long?> WholeNumber(string name, string description, long min, long max, string takes) => new(name)
     {
-        try { return r.GetValueOrDefault<T>(); }
-        catch (InvalidOperationException) { return default; }
-    }
+        Description = description,
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
+                return value;
+            r.AddError($"{name} takes {takes}, got '{text}'.");
+            return null;
+        },
+    };
 
-    static string? Full(string? path) => string.IsNullOrWhiteSpace(path) ? null : Path.GetFullPath(path);
+    static string? Full(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return null;
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return path; }
+    }
 }

@@ -1,6 +1,7 @@
 using Stuntway.Desktop;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Storage;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game;
@@ -12,8 +13,14 @@ public static class GameLauncher
 {
     public const int ScriptError = 1;
     public const int BadStart = 2;
+
     /// <summary>Another game runs on the same data folder (75, "try again later").</summary>
     public const int DataFolderInUse = 75;
+
+    /// <summary>An error the game did not expect ended it (the usual code of an internal software error).</summary>
+    public const int Crashed = 70;
+
+    public const string LogFileName = "stuntway.log";
 
     public static int Launch(LaunchOptions options)
     {
@@ -23,7 +30,7 @@ public static class GameLauncher
             try { script = GameScript.Load(options.ScriptPath); }
             catch (ScriptException e)
             {
-                Terminal.Problem($"{e.Message}");
+                Terminal.Problem(e.Message);
                 return ScriptError;
             }
         }
@@ -32,7 +39,7 @@ public static class GameLauncher
         if (options.StartScene != null) DevelopmentScenes.AddTo(registry);
         if (options.StartScene != null && registry.IndexOf(options.StartScene) < 0)
         {
-            Terminal.Problem($"--scene: there is no scene '{options.StartScene}'. Scenes: {string.Join(", ", registry.Names)}.");
+            Terminal.Problem($"--scene: there is no scene '{LogText.Escape(options.StartScene)}'. Scenes: {string.Join(", ", registry.Names)}.");
             return BadStart;
         }
 
@@ -49,20 +56,46 @@ public static class GameLauncher
         }
         using var heldUntilTheEnd = folderLock;
 
-        var log = new DebugLog();
+        var log = new DebugLog { Verbose = options.Verbose };
         // Each opener makes the data folder it needs and says itself what it could not use.
-        log.OpenFile(Path.Combine(options.DataDir, "stuntway.log"));
+        log.OpenFile(Path.Combine(options.DataDir, LogFileName));
+        return Guarded(log, () => Play(options, registry, script, log));
+    }
+
+    /// <summary>
+    /// Runs <paramref name="play"/>; an exception that escapes it ends the game with one line on stderr naming the
+    /// error and the log file (which holds the stack trace), after the log is written out, and exit code 70.
+    /// </summary>
+    public static int Guarded(DebugLog log, Func<int> play)
+    {
+        try
+        {
+            return play();
+        }
+        catch (Exception e)
+        {
+            var details = log.FilePath != null ? $"the details are in {log.FilePath}" : "no log file could be written";
+            log.Write(LogLevel.Error, $"the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); {details}.");
+            log.WriteDetail(e.ToString());
+            log.Dispose();
+            return Crashed;
+        }
+    }
+
+    static int Play(LaunchOptions options, SceneRegistry registry, GameScript? script, DebugLog log)
+    {
         ISettingsStore settings = SettingsStores.Open(options.DataDir, log);
 
         using var engine = new GameEngine(registry, settings, log, options.Seed);
         Configure(engine, options);
-        log.Write(LogLevel.Info, $"Stuntway starting: data folder {options.DataDir}, seed {options.Seed}{(options.Headless ? ", headless" : "")}");
+        log.Write(LogLevel.Notice, $"Stuntway starting: data folder {options.DataDir}, seed {options.Seed}{(options.Headless ? ", headless" : "")}; log in {log.FilePath ?? "(none)"}");
+        // The script listens from the start, so a wait-log also sees the lines of the setup and the first scene.
+        var runner = script == null ? null : new ScriptRunner(script, engine);
         GameSetup.Install(engine);
 
         if (options.StartScene != null) engine.Scenes.LoadImmediately(options.StartScene);
         else engine.Scenes.LoadImmediately(0);
 
-        var runner = script == null ? null : new ScriptRunner(script, engine);
         int RunLoop(IFrameHost host)
         {
             var loop = new FrameLoop(engine, host)
@@ -74,13 +107,10 @@ public static class GameLauncher
             };
             int exit = loop.Run();
             if (loop.StoppedAt != null)
-                log.Write(LogLevel.Info, $"Headless run stopped at the first screen that waits for the player ({loop.StoppedAt}); give --frames N or --script FILE to play on.");
+                log.Write(LogLevel.Notice, $"Headless run stopped at the first screen that waits for the player ({loop.StoppedAt}); give --frames N or --script FILE to play on.");
             return exit;
         }
-        int code = options.Headless ? RunLoop(new HeadlessHost(engine)) : WindowHost.Run(engine, options.ForWindow(), RunLoop);
-        if (runner?.Failure != null) Terminal.Problem($"script failed: {runner.Failure}");
-        log.Flush();
-        return code;
+        return options.Headless ? RunLoop(new HeadlessHost(engine)) : WindowHost.Run(engine, options.ForWindow(), RunLoop);
     }
 
     /// <summary>Hands each layer its part of the options: the engine's, the game's, the vehicle kit's, the desktop's page opener.</summary>

@@ -23,6 +23,8 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
     public bool Autopilot { get; init; }
+    /// <summary>The console shows every line of the log, not only start-up, notices, warnings and errors.</summary>
+    public bool Verbose { get; init; }
     /// <summary>Where the remote configuration comes from: an http(s) address or a local file; null for the build's own.</summary>
     public string? RemoteConfig { get; init; }
     /// <summary>The ad sandbox's behaviour for QA ("latency=0.5,fill=0.8,fail=A:banner"); null for the build's own.</summary>

@@ -99,7 +99,7 @@ internal sealed class BehaviourRegistry
         catch (Exception e)
         {
             // One faulty behaviour must not stop the game: say where, and go on with the frame.
-            Log.Error($"{b.GetType().Name}.{pass} on '{b.GameObject.Name}' failed: {e}");
+            Log.Exception($"{b.GetType().Name}.{pass} on '{b.GameObject.Name}' failed", e);
         }
     }
 

@@ -148,7 +148,7 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         Scenes.UnloadAll();
-        Log.Flush();
+        Log.Dispose();
         (Settings as IDisposable)?.Dispose();
         Audio.Backend?.Dispose();
         if (current == this) current = null;

@@ -21,7 +21,7 @@ public sealed class MainThreadQueue
         for (int i = 0; i < n && pending.TryDequeue(out var action); i++)
         {
             try { action(); }
-            catch (Exception e) { Log.Error($"Main-thread callback failed: {e}"); }
+            catch (Exception e) { Log.Exception("Main-thread callback failed", e); }
         }
     }
 }

@@ -38,7 +38,7 @@ public sealed class PlatformServices
         var web = WebAddress(address);
         if (web == null)
         {
-            Log.Warning($"Not opening '{LogText.Escape(address ?? "")}': only http and https pages are opened.");
+            Log.Warning($"Not opening '{address}': only http and https pages are opened.");
             return new PageOpening(null, "only http and https pages are opened");
         }
         if (PageOpener == null)

@@ -92,7 +92,7 @@ internal sealed class RoutineScheduler
         catch (Exception e)
         {
             r.IsDone = true;
-            Log.Error($"Routine of '{r.OwnerObject?.Name}' failed: {e}");
+            Log.Exception($"Routine of '{r.OwnerObject?.Name}' failed", e);
             return;
         }
 

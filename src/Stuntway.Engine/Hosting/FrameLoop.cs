@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Stuntway.Engine.Core;
 
 namespace Stuntway.Engine.Hosting;
@@ -40,6 +41,7 @@ public sealed class FrameLoop
         // scene) is not game time, and neither is the time the frame that built a scene spent building it.
         long switches = engine.Scenes.SceneSwitches;
         bool normalFrame = true;
+        var sinceFrame = Stopwatch.StartNew();
         while (!host.CloseRequested && !engine.QuitRequested)
         {
             if (MaxFrames is long max && Frames >= max) break;
@@ -49,7 +51,9 @@ public sealed class FrameLoop
                 var status = Script.BeforeFrame();
                 if (status == ScriptStatus.Failed) return ScriptFailed;
                 if (status == ScriptStatus.Quit) return Quit;
+                if (Script.WaitsForWallClock) KeepToWallClock(sinceFrame);
             }
+            sinceFrame.Restart();
             engine.Frame(normalFrame ? host.NormalFrameTime : measured);
             host.Present();
             Frames++;
@@ -62,5 +66,12 @@ public sealed class FrameLoop
             }
         }
         return engine.ExitCode;
+    }
+
+    /// <summary>While a script waits for real time, a headless run would spin through game time: hold each frame to a normal frame's length.</summary>
+    void KeepToWallClock(Stopwatch sinceFrame)
+    {
+        var left = TimeSpan.FromSeconds(host.NormalFrameTime) - sinceFrame.Elapsed;
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
     }
 }

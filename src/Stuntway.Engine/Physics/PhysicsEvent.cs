@@ -60,7 +60,7 @@ internal readonly struct PhysicsEvent
         catch (Exception e)
         {
             // A faulty handler must not stop the physics: say where, and go on with the other reports.
-            Log.Error($"{b.GetType().Name}.{what} on '{b.GameObject.Name}' failed: {e}");
+            Log.Exception($"{b.GetType().Name}.{what} on '{b.GameObject.Name}' failed", e);
         }
     }
 }

@@ -117,7 +117,7 @@ public sealed class SceneManagerCore
             using (new ConstructionScope(engine))
             {
                 try { Registry.LayoutAt(index)(scene); }
-                catch (Exception e) { Log.Error($"Layout of scene '{scene.Name}' failed: {e}"); }
+                catch (Exception e) { Log.Exception($"Layout of scene '{scene.Name}' failed", e); }
                 building = null;
             }
         }

@@ -28,7 +28,7 @@ public static class SettingsStores
     /// <summary>Something the player should know about their stored settings: to the log and to stderr.</summary>
     internal static void Report(DebugLog log, string text)
     {
+        // Errors show on the console (stderr) as well as in the log file: one line, said once.
         log.Write(LogLevel.Error, text);
-        Terminal.Problem(text);
     }
 }

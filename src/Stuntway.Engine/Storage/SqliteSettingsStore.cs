@@ -189,7 +189,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         string lost = group != null ? "the writes of the group under way and every change from here" : "changes made from here";
         string text = $"{why}; from now on this run keeps its settings in memory only, and {lost} are lost when the game closes.";
         log.Write(LogLevel.Error, text);
-        Terminal.Problem(text);
         CloseConnection();
     }
 

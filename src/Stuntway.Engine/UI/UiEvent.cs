@@ -16,7 +16,7 @@ public sealed class UiEvent
         foreach (var l in listeners.ToArray())
         {
             try { l(); }
-            catch (Exception e) { Log.Error($"Button action failed: {e}"); }
+            catch (Exception e) { Log.Exception("Button action failed", e); }
         }
     }
 }
@@ -35,7 +35,7 @@ public sealed class UiEvent<T>
         foreach (var l in listeners.ToArray())
         {
             try { l(value); }
-            catch (Exception e) { Log.Error($"Value-changed action failed: {e}"); }
+            catch (Exception e) { Log.Exception("Value-changed action failed", e); }
         }
     }
 }

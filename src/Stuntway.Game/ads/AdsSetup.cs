@@ -15,8 +15,8 @@ public static class AdsSetup
     public static AdSandbox Install(GameEngine engine)
     {
         var settings = AdSandboxSettings.Default
-            .With(BuildSettings.Current.AdSandbox, p => Log.Warning($"Ad sandbox build setting: {p}"))
-            .With(GameOptions.Of(engine).AdSandbox, p => Log.Warning($"--ad-sandbox: {p}"));
+            .With(BuildSettings.Current.AdSandbox, p => Log.Warning($"Ad sandbox build setting: ignored {p}"))
+            .With(GameOptions.Of(engine).AdSandbox, p => Log.Warning($"--ad-sandbox: ignored {p}"));
         var sandbox = new AdSandbox(engine, settings, engine.Options.Seed);
         engine.Services.Set(sandbox);
         engine.Services.Set(new NetworkASdk(sandbox));

@@ -15,7 +15,7 @@ public static class PageOpener
         var web = PlatformServices.WebAddress(address);
         if (web == null)
         {
-            Log.Warning($"Main menu: not opening the {page} page '{LogText.Escape(address ?? "")}': only http and https addresses are opened. Check \"pages\" in the build settings.");
+            Log.Warning($"Main menu: not opening the {page} page '{address}': only http and https addresses are opened. Check \"pages\" in the build settings.");
             return new PageOpening(null, "only http and https pages are opened");
         }
         Log.Info($"Main menu: opening the {page} page {web}");

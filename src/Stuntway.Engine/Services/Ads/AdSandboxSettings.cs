@@ -48,7 +48,7 @@ public sealed record AdSandboxSettings
 
     /// <summary>
     /// Applies the items of <paramref name="text"/> over these settings. A bad item is skipped and reported to
-    /// <paramref name="problem"/>; the rest of the text still applies.
+    /// <paramref name="problem"/> (quoting it, with the items that can be given); the rest of the text still applies.
     /// </summary>
     public AdSandboxSettings With(string? text, Action<string> problem)
     {
@@ -59,13 +59,18 @@ public sealed record AdSandboxSettings
             int eq = raw.IndexOf('=');
             if (eq <= 0)
             {
-                problem($"ignored '{raw}': expected NAME=VALUE ({Help})");
+                problem($"'{raw}' is not NAME=VALUE ({Help})");
                 continue;
             }
             var name = raw[..eq].Trim().ToLowerInvariant();
             var value = raw[(eq + 1)..].Trim();
+            if (value.Length == 0)
+            {
+                problem($"'{raw}' has no value ({Help})");
+                continue;
+            }
             var next = result.WithItem(name, value);
-            if (next == null) problem($"ignored '{raw}' ({Help})");
+            if (next == null) problem($"'{raw}' cannot be read ({Help})");
             else result = next;
         }
         return result;
@@ -96,7 +101,8 @@ public sealed record AdSandboxSettings
 
     AdSandboxSettings? WithLatency(string value)
     {
-        int dash = value.IndexOf('-', 1);
+        // A dash past the first character separates MIN-MAX (a leading one would be a sign).
+        int dash = value.Length > 1 ? value.IndexOf('-', 1) : -1;
         if (dash < 0) return Seconds(value) is float s ? this with { MinLatency = s, MaxLatency = s } : null;
         if (Seconds(value[..dash]) is float lo && Seconds(value[(dash + 1)..]) is float hi && lo <= hi)
             return this with { MinLatency = lo, MaxLatency = hi };

@@ -40,7 +40,7 @@ internal sealed class DeliveryQueue
         foreach (var d in due)
         {
             try { d.Action(); }
-            catch (Exception e) { Log.Error($"Ad sandbox: an ad event handler failed: {e}"); }
+            catch (Exception e) { Log.Exception("Ad sandbox: an ad event handler failed", e); }
         }
         if (pending.Count > 0) EnsureTick();
     }
