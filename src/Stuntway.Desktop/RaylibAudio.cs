@@ -43,7 +43,11 @@ internal sealed class RaylibAudio : IAudioBackend
     /// <summary>Opens the sound device; null when there is none, which the log says once.</summary>
     public static RaylibAudio? Open(DebugLog log)
     {
+        // The game says itself, once, that there is no sound; the libraries below it would say so many times.
+        AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Write(LogLevel.Warning, "No sound device could be opened: the game runs silently.");

@@ -79,6 +79,25 @@ public class ProgramTests
         var (code, stdout, err) = Run(new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config }, "--scene", "demo", "--frames", "30", "--data-dir", dir, "--no-vsync");
         Assert.True(code == 0, $"exit {code}: {err}");
         const string line = "No sound device could be opened: the game runs silently.";
-        Assert.Single(stdout.Split('\n'), l => l.Contains(line));
+        Assert.Single(err.Split('\n'), l => l.Contains(line));
+        Assert.DoesNotContain("ALSA lib", err + stdout); // the sound library's own error printing is silenced
+        Assert.DoesNotContain("AUDIO:", err + stdout);
+    }
+
+    [Fact]
+    public void The_suggested_headless_command_stops_at_the_first_screen_that_waits_for_a_tap_and_keeps_the_console_short()
+    {
+        var dir = Directory.CreateTempSubdirectory("stuntway-headless-").FullName;
+        var (code, stdout, err) = Run(new Dictionary<string, string?>(), "--headless", "--data-dir", dir, "--config-dir", dir, "--seed", "3");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var console = (stdout + err).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("Stuntway starting: data folder ", console[0]);
+        Assert.Contains("Headless run stopped at the first screen that waits for the player ('tapStart' in Splash)", stdout);
+        Assert.InRange(console.Length, 2, 10);
+        // The log keeps the splash's every-frame timer, a run of equal lines once with its count.
+        var log = File.ReadAllText(Path.Combine(dir, "stuntway.log"));
+        Assert.Contains("delayloading: ", log);
+        Assert.Contains("Scene active: Splash (build index 1)", log);
+        Directory.Delete(dir, recursive: true);
     }
 }

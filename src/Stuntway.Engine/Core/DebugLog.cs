@@ -32,6 +32,10 @@ public sealed class DebugLog : IDisposable
     /// <summary>Lines go to the console (on by default; tests turn it off).</summary>
     public bool WriteToStdout { get; set; } = true;
 
+    /// <summary>Where the console's lines go: stdout and stderr of the process unless a test catches them.</summary>
+    public TextWriter ConsoleOut { get; init; } = Terminal.Out;
+    public TextWriter ConsoleError { get; init; } = Terminal.Error;
+
     /// <summary>The console shows every line, not only notices, warnings and errors.</summary>
     public bool Verbose { get; set; }
 
@@ -143,13 +147,13 @@ public sealed class DebugLog : IDisposable
         }
         if (outText != null)
         {
-            Terminal.Out.Write(outText);
-            Terminal.Out.Flush();
+            ConsoleOut.Write(outText);
+            ConsoleOut.Flush();
         }
         if (errText != null)
         {
-            Terminal.Error.Write(errText);
-            Terminal.Error.Flush();
+            ConsoleError.Write(errText);
+            ConsoleError.Flush();
         }
         if (fileText != null) AppendToFile(fileText);
     }

@@ -224,15 +224,17 @@ public class SettingsRecoveryTests
             ((ISettingsStore)first).SetInt("TotalCoins", 1350);
         // Something the player put there stands where the backup goes, so it cannot be swapped in.
         Directory.CreateDirectory(folder.File("settings.db.bak/keep"));
-        var log = QuietLog();
-        using var stderr = new StderrCapture();
+        // The log shows its errors on stderr: the problem is said there once, not a second time beside the log.
+        var stderr = new StringWriter();
+        var log = new DebugLog { Capture = true, ConsoleError = stderr };
 
         using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log);
+        log.Flush();
 
         Assert.Equal(1350, store.GetInt("TotalCoins"));
         Assert.True(store.IsOnDisk);
         Assert.Contains("could not be backed up", Errors(log));
-        Assert.Contains("could not be backed up", stderr.Text);
+        Assert.Single(stderr.ToString().Split('\n'), l => l.Contains("could not be backed up"));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp*"));
         Assert.True(Directory.Exists(folder.File("settings.db.bak/keep")));
     }
