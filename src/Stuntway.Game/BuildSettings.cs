@@ -113,14 +113,10 @@ public sealed record TestAdIds
     [JsonPropertyName("testDeviceId")] public string TestDeviceId { get; init; } = "";
 }
 
-/// <summary>Network A's sample unit ids for the four formats, and its app id.</summary>
+/// <summary>Network A's app id for test builds; its four ad units in test mode are the network's published sample ids.</summary>
 public sealed record NetworkATestIds
 {
     [JsonPropertyName("appId")] public string AppId { get; init; } = "";
-    [JsonPropertyName("bannerId")] public string BannerId { get; init; } = "";
-    [JsonPropertyName("nativeId")] public string NativeId { get; init; } = "";
-    [JsonPropertyName("interstitialId")] public string InterstitialId { get; init; } = "";
-    [JsonPropertyName("rewardedId")] public string RewardedId { get; init; } = "";
 }
 
 /// <summary>Network B's six test placements.</summary>

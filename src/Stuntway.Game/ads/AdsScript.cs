@@ -1,4 +1,5 @@
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Services.Ads.NetworkA;
 
 namespace Stuntway.Game.ads;
 
@@ -101,10 +102,11 @@ public sealed class AdsScript : Behaviour
         if (isTest)
         {
             var test = BuildSettings.Current.TestAds;
-            BannerId = test.NetworkA.BannerId;
-            NativeId = test.NetworkA.NativeId;
-            InterstitialID = test.NetworkA.InterstitialId;
-            RewardedID = test.NetworkA.RewardedId;
+            // Network A publishes sample units that always serve test ads; test builds use those.
+            BannerId = NetworkASdk.SampleIds.Banner;
+            NativeId = NetworkASdk.SampleIds.Native;
+            InterstitialID = NetworkASdk.SampleIds.Interstitial;
+            RewardedID = NetworkASdk.SampleIds.Rewarded;
             AppId = test.NetworkA.AppId;
             FbLeftBannerId = test.NetworkB.LeftBannerId;
             FbRightBannerId = test.NetworkB.RightBannerId;

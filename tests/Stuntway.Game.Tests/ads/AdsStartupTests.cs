@@ -22,7 +22,7 @@ public sealed class AdsStartupTests
             Assert.True(first.RunUntil(() => first.LogTexts.Contains("AdmobOn :True FacebookOn :True AdsOn :True Priority :1"), 20));
             Assert.Equal(
                 ["False admob False FacebookOn False AdsOn", "AdmobOn1 :False FacebookOn1 :False AdsOn1 :False Priority1 :0", "Values Updated",
-                 "Values Updated Banner :" + (BuildSettings.Current.IsTest ? BuildSettings.Current.TestAds.NetworkA.BannerId : "")],
+                 "Values Updated Banner :" + (BuildSettings.Current.IsTest ? "sandbox-a-banner-sample" : "")],
                 StartupLines(first.LogTexts));
         }
 
@@ -33,12 +33,12 @@ public sealed class AdsStartupTests
             ["True admob True FacebookOn True AdsOn", "AdmobOn1 :True FacebookOn1 :True AdsOn1 :True Priority1 :1", "Values Updatedsandbox-a-app-1",
              "Values Updated Banner :" + ads.BannerId],
             StartupLines(second.LogTexts));
-        Assert.Equal(BuildSettings.Current.IsTest ? BuildSettings.Current.TestAds.NetworkA.BannerId : "sandbox-a-banner-1", ads.BannerId);
+        Assert.Equal(BuildSettings.Current.IsTest ? "sandbox-a-banner-sample" : "sandbox-a-banner-1", ads.BannerId);
         Assert.Equal("sandbox-c-game-1", ads.OrbitId);
     }
 
     [Theory]
-    [InlineData(true, "sandbox-a-banner-test-id", "sandbox-b-left-banner-test-id")]
+    [InlineData(true, "sandbox-a-banner-sample", "sandbox-b-left-banner-test-id")]
     [InlineData(false, "sandbox-a-banner-1", "sandbox-b-left-banner-1")]
     public void Test_mode_swaps_the_network_A_and_B_ids_but_not_the_switches_or_network_C(bool isTest, string bannerId, string fbLeftId)
     {

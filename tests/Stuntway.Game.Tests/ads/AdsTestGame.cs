@@ -78,10 +78,6 @@ public sealed class AdsTestGame : IDisposable
         NetworkA = new NetworkATestIds
         {
             AppId = "sandbox-a-app-test-id",
-            BannerId = "sandbox-a-banner-test-id",
-            NativeId = "sandbox-a-native-test-id",
-            InterstitialId = "sandbox-a-interstitial-test-id",
-            RewardedId = "sandbox-a-rewarded-test-id",
         },
         NetworkB = new NetworkBTestIds
         {

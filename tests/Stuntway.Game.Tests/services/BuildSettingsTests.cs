@@ -20,7 +20,7 @@ public sealed class BuildSettingsTests
         Assert.All(new[] { s.Pages.PrivacyPolicy, s.Pages.DeveloperPage, s.Pages.StorePage }, url => Assert.StartsWith("https://", url));
         var a = s.TestAds.NetworkA;
         var b = s.TestAds.NetworkB;
-        Assert.All(new[] { a.AppId, a.BannerId, a.NativeId, a.InterstitialId, a.RewardedId }, id => Assert.StartsWith("sandbox-a-", id));
+        Assert.StartsWith("sandbox-a-", a.AppId);
         Assert.All(new[] { b.LeftBannerId, b.RightBannerId, b.LeftLargeBannerId, b.RightLargeBannerId, b.InterstitialId, b.RewardedId },
             id => Assert.StartsWith("sandbox-b-", id));
         Assert.NotEmpty(s.TestAds.TestDeviceId);
@@ -29,12 +29,12 @@ public sealed class BuildSettingsTests
     [Fact]
     public void An_override_replaces_only_the_keys_it_names()
     {
-        using var game = WithOverride("""{ "GameTest": true, "testAds": { "networkA": { "bannerId": "sandbox-a-banner-qa" } } }""");
+        using var game = WithOverride("""{ "GameTest": true, "testAds": { "networkB": { "leftBannerId": "sandbox-b-left-banner-qa" } } }""");
         var s = game.Engine.Services.Require<BuildSettings>();
         var embedded = BuildSettings.Embedded();
         Assert.True(s.GameTest);
-        Assert.Equal("sandbox-a-banner-qa", s.TestAds.NetworkA.BannerId);
-        Assert.Equal(embedded.TestAds.NetworkA.RewardedId, s.TestAds.NetworkA.RewardedId);
+        Assert.Equal("sandbox-b-left-banner-qa", s.TestAds.NetworkB.LeftBannerId);
+        Assert.Equal(embedded.TestAds.NetworkB.RewardedId, s.TestAds.NetworkB.RewardedId);
         Assert.Equal(embedded.Pages, s.Pages);
         Assert.Contains(game.LogTexts, t => t.StartsWith("Build settings: applied the overrides"));
     }
