@@ -20,6 +20,12 @@ public sealed class MemorySettingsStore : ISettingsStore
     /// <summary>Every write in order, as (key, value text): tests check the order of first-run writes with it.</summary>
     public List<(string Key, string Value)> Writes { get; } = new();
 
+    /// <summary>Every write group that landed, as the keys written in it in order: tests check what lands together with it.</summary>
+    public List<IReadOnlyList<string>> Groups { get; } = new();
+
+    // The keys the open group has written so far, in order, for Groups.
+    List<string>? groupKeys;
+
     public IReadOnlyDictionary<string, StoredValue> Values => values;
 
     /// <summary>A stored 64-bit int outside the int range reads as the nearest int, never wrapped.</summary>
@@ -59,6 +65,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     {
         if (GroupDepth++ > 0) return;
         beforeGroup = new Dictionary<string, StoredValue?>(StringComparer.Ordinal);
+        groupKeys = recordWrites ? new List<string>() : null;
         groupFailed = false;
     }
 
@@ -70,7 +77,13 @@ public sealed class MemorySettingsStore : ISettingsStore
         if (--GroupDepth > 0) return GroupEnd.StillOpen;
         var before = beforeGroup!;
         beforeGroup = null;
-        if (!groupFailed) return GroupEnd.Kept;
+        var keys = groupKeys;
+        groupKeys = null;
+        if (!groupFailed)
+        {
+            if (keys != null) Groups.Add(keys);
+            return GroupEnd.Kept;
+        }
         foreach (var (key, value) in before)
         {
             if (value is { } v) values[key] = v;
@@ -91,6 +104,8 @@ public sealed class MemorySettingsStore : ISettingsStore
         if (beforeGroup != null && !beforeGroup.ContainsKey(key))
             beforeGroup[key] = values.TryGetValue(key, out var old) ? old : null;
         values[key] = value;
-        if (recordWrites) Writes.Add((key, text));
+        if (!recordWrites) return;
+        Writes.Add((key, text));
+        groupKeys?.Add(key);
     }
 }

@@ -1,3 +1,4 @@
+using Stuntway.Engine.Core;
 using Stuntway.Engine.Services.RemoteConfig;
 using Stuntway.Engine.Storage;
 
@@ -53,6 +54,13 @@ public abstract record CachedAdSetting(string RemoteKey, string StoredKey)
 
     /// <summary>The value a fetch takes when the remote configuration lacks the key.</summary>
     public abstract object DefaultValue { get; }
+
+    /// <summary>One warning naming the key when the configuration holds it with a value of another type; the default stands for it.</summary>
+    protected void WarnIfOtherType(ConfigValues config, ConfigType type, string wanted, string shownDefault)
+    {
+        if (config.Mismatch(RemoteKey, type) is { } held)
+            Log.Warning($"Remote configuration: \"{RemoteKey}\" holds {held}, not {wanted}; the default {shownDefault} stands.");
+    }
 }
 
 /// <summary>A row whose value is a <typeparamref name="T"/>: fetched from the remote configuration, written to the cache and read back.</summary>
@@ -68,7 +76,12 @@ public abstract record CachedAdSetting<T>(string RemoteKey, string StoredKey, T 
 /// <summary>A network's switch: cached as int 1 or 0, and on only when the cache holds exactly 1.</summary>
 public sealed record AdSwitch(string RemoteKey, string StoredKey, bool Default) : CachedAdSetting<bool>(RemoteKey, StoredKey, Default)
 {
-    public override bool Fetch(ConfigValues config) => config.GetBool(RemoteKey, Default);
+    public override bool Fetch(ConfigValues config)
+    {
+        WarnIfOtherType(config, ConfigType.Bool, "true or false", Default ? "true" : "false");
+        return config.GetBool(RemoteKey, Default);
+    }
+
     public override void Store(bool value) => StoredSettings.SetInt(StoredKey, value ? 1 : 0);
     public override bool Read() => StoredSettings.GetInt(StoredKey) == 1;
 }
@@ -76,7 +89,12 @@ public sealed record AdSwitch(string RemoteKey, string StoredKey, bool Default) 
 /// <summary>A whole number, cached as it was fetched.</summary>
 public sealed record AdNumber(string RemoteKey, string StoredKey, int Default) : CachedAdSetting<int>(RemoteKey, StoredKey, Default)
 {
-    public override int Fetch(ConfigValues config) => config.GetInt(RemoteKey, Default);
+    public override int Fetch(ConfigValues config)
+    {
+        WarnIfOtherType(config, ConfigType.Int, "a whole number", Default.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return config.GetInt(RemoteKey, Default);
+    }
+
     public override void Store(int value) => StoredSettings.SetInt(StoredKey, value);
     public override int Read() => StoredSettings.GetInt(StoredKey);
 }
@@ -84,7 +102,12 @@ public sealed record AdNumber(string RemoteKey, string StoredKey, int Default) :
 /// <summary>An ad unit, placement, app or game id; an empty one is cached as empty.</summary>
 public sealed record AdId(string RemoteKey, string StoredKey, string Default) : CachedAdSetting<string>(RemoteKey, StoredKey, Default)
 {
-    public override string Fetch(ConfigValues config) => config.GetString(RemoteKey, Default);
+    public override string Fetch(ConfigValues config)
+    {
+        WarnIfOtherType(config, ConfigType.String, "a string", Default.Length == 0 ? "empty string" : $"\"{Default}\"");
+        return config.GetString(RemoteKey, Default);
+    }
+
     public override void Store(string value) => StoredSettings.SetString(StoredKey, value);
     public override string Read() => StoredSettings.GetString(StoredKey);
 }

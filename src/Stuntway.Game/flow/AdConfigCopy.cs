@@ -1,5 +1,6 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Services.RemoteConfig;
+using Stuntway.Engine.Storage;
 using Stuntway.Game.ads;
 
 namespace Stuntway.Game.flow;
@@ -75,8 +76,10 @@ public sealed class AdConfigCopy
         OrbitId = Cached.OrbitId.Fetch(config);
     }
 
+    /// <summary>The seventeen values land together: one commit, and a game killed half-way keeps the old cache whole.</summary>
     void Store()
     {
+        using var group = StoredSettings.WriteGroup();
         Cached.AdmobOn.Store(AdmobOn);
         Cached.AdmobNative.Store(AdmobNative);
         Cached.FacebookOn.Store(FacebookOn);

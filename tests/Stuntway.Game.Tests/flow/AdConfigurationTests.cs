@@ -44,8 +44,18 @@ public sealed class AdConfigurationTests
             new[] { "New settings loaded this session; update values accordingly.", "MainBannerIdb-1", "AdmobOn :True FacebookOn :False AdsOn :True Priority :3" } },
         { 2, "{}",
             new[] { "New settings loaded this session; update values accordingly.", "MainBannerId", "AdmobOn :False FacebookOn :False AdsOn :False Priority :0" } },
-        { 2, """{ "AdmobOnSetting": "true", "PrioritySetting": 1.5, "BannerId": 7 }""",
-            new[] { "New settings loaded this session; update values accordingly.", "MainBannerId", "AdmobOn :False FacebookOn :False AdsOn :False Priority :0" } },
+        { 2, """{ "AdmobOnSetting": "true", "PrioritySetting": 1.5, "BannerId": 7, "OrbitId": null, "AdsOnSetting": [true] }""",
+            new[]
+            {
+                "New settings loaded this session; update values accordingly.",
+                "Remote configuration: \"AdmobOnSetting\" holds a string, not true or false; the default false stands.",
+                "Remote configuration: \"AdsOnSetting\" holds a list, not true or false; the default false stands.",
+                "Remote configuration: \"PrioritySetting\" holds the number 1.5, not a whole number; the default 0 stands.",
+                "Remote configuration: \"BannerId\" holds the number 7, not a string; the default empty string stands.",
+                "Remote configuration: \"OrbitId\" holds null, not a string; the default empty string stands.",
+                "MainBannerId",
+                "AdmobOn :False FacebookOn :False AdsOn :False Priority :0",
+            } },
         { 1, """{ "BannerId": "b-1" }""", new[] { "No settings loaded this session; using cached values from a previous session." } },
         { 0, "{}", new[] { "No settings loaded this session; using default values." } },
         { 7, """{ "BannerId": "b-1" }""", Array.Empty<string>() },
@@ -64,6 +74,8 @@ public sealed class AdConfigurationTests
         var written = game.Store!.Writes.Select(w => w.Key).ToArray();
         if (origin == 2) Assert.Equal(StoredKeys, written);
         else Assert.Empty(written);
+        // The cache lands as one group (one commit on disk), in the handler's order.
+        Assert.Equal(origin == 2 ? [StoredKeys.ToArray()] : Array.Empty<string[]>(), game.Store.Groups);
     }
 
     [Fact]

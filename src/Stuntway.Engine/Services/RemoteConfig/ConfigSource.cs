@@ -1,9 +1,13 @@
 using System.Net.Http.Headers;
+using System.Text.RegularExpressions;
 
 namespace Stuntway.Engine.Services.RemoteConfig;
 
-/// <summary>Where documents come from: an http(s) address, fetched with a time limit, or a local file read as a fetch.</summary>
-public sealed class ConfigSource
+/// <summary>
+/// Where documents come from: an http(s) address, or a local file read as a fetch; both within the time limit.
+/// A user name or password in an address is never shown: <see cref="Description"/> and every message leave it out.
+/// </summary>
+public sealed partial class ConfigSource
 {
     readonly Uri? address;
     readonly string? path;
@@ -27,13 +31,19 @@ public sealed class ConfigSource
         text = text.Trim();
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme.Length > 1)
         {
-            if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return new ConfigSource(uri, null, uri.ToString());
+            if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return new ConfigSource(uri, null, Redact(uri.AbsoluteUri));
             if (uri.IsFile) return new ConfigSource(null, uri.LocalPath, uri.LocalPath);
-            throw new FetchFailedException($"'{text}' is neither an http(s) address nor a file");
+            throw new FetchFailedException($"'{Redact(text)}' is neither an http(s) address nor a file");
         }
         var full = Path.GetFullPath(text);
         return new ConfigSource(null, full, full);
     }
+
+    /// <summary>The address or path without the user name and password an address may carry ("https://ada:pw@host/" gives "https://host/").</summary>
+    public static string Redact(string text) => UserInfo().Replace(text, "$1");
+
+    [GeneratedRegex(@"^(\s*[A-Za-z][A-Za-z0-9+.\-]*://)[^/?#]*@")]
+    private static partial Regex UserInfo();
 
     /// <summary>The document's bytes, at most <see cref="ConfigDocument.MaxBytes"/>; throws <see cref="FetchFailedException"/>.</summary>
     public async Task<byte[]> ReadAsync(HttpClient http, TimeSpan timeout, CancellationToken cancel)
@@ -76,10 +86,27 @@ public sealed class ConfigSource
 
     static async Task<byte[]> ReadFileAsync(string path, CancellationToken cancel)
     {
-        if (!File.Exists(path)) throw new FetchFailedException($"there is no file {path}");
-        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
-        if (stream.Length > ConfigDocument.MaxBytes) throw TooLarge();
-        return await ReadCappedAsync(stream, cancel);
+        RefuseAnythingButAFile(path);
+        // Opening or reading can still hang (a network folder gone away): the time limit holds over them too.
+        return await Task.Run(async () =>
+        {
+            await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
+            return await ReadCappedAsync(stream, cancel);
+        }, cancel).WaitAsync(cancel);
+    }
+
+    /// <summary>
+    /// A folder, a pipe or a device is refused at once: opening a pipe waits for a writer that may never come,
+    /// and a device may never end. Pipes and devices report no length, which no usable document has either.
+    /// </summary>
+    static void RefuseAnythingButAFile(string path)
+    {
+        if (Directory.Exists(path)) throw new FetchFailedException($"{path} is a folder, not a file");
+        FileSystemInfo info = new FileInfo(path);
+        if (info.Exists && info.LinkTarget != null) info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
+        if (info is not FileInfo file || !file.Exists) throw new FetchFailedException($"there is no file {path}");
+        if (file.Length == 0) throw new FetchFailedException($"{path} is empty, or is a pipe or a device rather than a file");
+        if (file.Length > ConfigDocument.MaxBytes) throw TooLarge();
     }
 
     /// <summary>Reads one byte past the cap at most, so an endless body cannot fill the memory.</summary>

@@ -53,7 +53,7 @@ public sealed class RemoteConfigService : IDisposable
 
     async Task<FetchResponse> FetchOnWorkerAsync(CancellationToken token)
     {
-        string where = string.IsNullOrWhiteSpace(options.Source) ? "(no source)" : options.Source.Trim();
+        string where = string.IsNullOrWhiteSpace(options.Source) ? "(no source)" : ConfigSource.Redact(options.Source.Trim());
         try
         {
             if (string.IsNullOrWhiteSpace(options.Source)) throw new FetchFailedException("no remote configuration source is set");

@@ -167,29 +167,37 @@ public sealed class RemoteConfigServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData("AdsOnSetting", "bool", "True")]
-    [InlineData("PrioritySetting", "int", "2")]
-    [InlineData("BannerId", "string", "banner-7")]
-    [InlineData("Ratio", "float", "0.25")]
-    [InlineData("Missing", "bool", "False")]
-    [InlineData("Missing", "int", "-1")]
-    [InlineData("Missing", "string", "fallback")]
-    [InlineData("BannerId", "bool", "False")]
-    [InlineData("AdsOnSetting", "string", "fallback")]
-    [InlineData("Ratio", "int", "-1")]
-    [InlineData("BannerId", "int", "-1")]
-    [InlineData("Huge", "int", "-1")]
-    [InlineData("Quoted", "bool", "False")]
-    public void The_typed_getters_give_the_default_for_a_missing_key_or_another_type(string key, string type, string expected)
+    [InlineData("AdsOnSetting", "bool", "True", null)]
+    [InlineData("PrioritySetting", "int", "2", null)]
+    [InlineData("BannerId", "string", "banner-7", null)]
+    [InlineData("Ratio", "float", "0.25", null)]
+    [InlineData("PrioritySetting", "float", "2", null)]
+    [InlineData("Missing", "bool", "False", null)]
+    [InlineData("Missing", "int", "-1", null)]
+    [InlineData("Missing", "string", "fallback", null)]
+    [InlineData("BannerId", "bool", "False", "a string")]
+    [InlineData("AdsOnSetting", "string", "fallback", "true")]
+    [InlineData("Ratio", "int", "-1", "the number 0.25")]
+    [InlineData("BannerId", "int", "-1", "a string")]
+    [InlineData("Huge", "int", "-1", "the number 1e12")]
+    [InlineData("Quoted", "bool", "False", "a string")]
+    [InlineData("Nothing", "string", "fallback", "null")]
+    [InlineData("List", "int", "-1", "a list")]
+    public void The_typed_getters_give_the_default_for_a_missing_key_or_another_type_and_say_what_it_holds(
+        string key, string type, string expected, string? mismatch)
     {
-        var values = ConfigDocument.Parse("""{ "AdsOnSetting": true, "PrioritySetting": 2, "BannerId": "banner-7", "Ratio": 0.25, "Huge": 1e12, "Quoted": "true" }"""u8);
-        string got = type switch
+        var values = ConfigDocument.Parse("""
+            { "AdsOnSetting": true, "PrioritySetting": 2, "BannerId": "banner-7", "Ratio": 0.25, "Huge": 1e12, "Quoted": "true",
+              "Nothing": null, "List": [1] }
+            """u8);
+        (string got, ConfigType wanted) = type switch
         {
-            "bool" => values.GetBool(key, false).ToString(),
-            "int" => values.GetInt(key, -1).ToString(),
-            "float" => values.GetFloat(key, -1f).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            _ => values.GetString(key, "fallback"),
+            "bool" => (values.GetBool(key, false).ToString(), ConfigType.Bool),
+            "int" => (values.GetInt(key, -1).ToString(), ConfigType.Int),
+            "float" => (values.GetFloat(key, -1f).ToString(System.Globalization.CultureInfo.InvariantCulture), ConfigType.Float),
+            _ => (values.GetString(key, "fallback"), ConfigType.String),
         };
         Assert.Equal(expected, got);
+        Assert.Equal(mismatch, values.Mismatch(key, wanted));
     }
 }
