@@ -73,7 +73,32 @@ public static class RenderBench
         Program.Figure("bare_picture_difference", difference, "%");
         Program.Figure("gc_gen0_per_1000_frames", collections * 1000.0 / (Rounds * FramesPerRound * 2), "collections");
         Program.Figure("llvmpipe_threads", double.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out var t) ? t : 0, "threads");
+        FeatureCosts(OurFrame, window.World.Features);
         return 0;
+    }
+
+    /// <summary>Each costly part of the picture timed on and off in alternating rounds, the others as they are.</summary>
+    static void FeatureCosts(Action frame, RenderFeatures features)
+    {
+        var switches = new (string Name, Action<bool> Set)[]
+        {
+            ("sky", on => features.Sky = on),
+        };
+        foreach (var (name, set) in switches)
+        {
+            var on = new List<double>();
+            var off = new List<double>();
+            for (int round = 0; round < Rounds / 2; round++)
+            {
+                set(true);
+                TimeFrames(frame, on);
+                set(false);
+                TimeFrames(frame, off);
+            }
+            set(true);
+            Program.Figure($"feature_{name}_on_median", Summary(on).Median, "ms");
+            Program.Figure($"feature_{name}_off_median", Summary(off).Median, "ms");
+        }
     }
 
     /// <summary>The folder after "--shots", where both loops' pictures are kept to compare by eye.</summary>
@@ -199,7 +224,10 @@ public static class RenderBench
         readonly Shader shader;
         readonly Raylib_cs.Material stone, paint;
         readonly Camera3D camera = new(CameraPosition, CameraTarget, Vector3.UnitY, 60f, CameraProjection.Perspective);
-        readonly RlColor sky;
+        readonly RlColor haze;
+        readonly SkyDome skyDome;
+        readonly RenderSettings look;
+        readonly SceneLight light;
         readonly (int Location, Vector4 Value, ShaderUniformDataType Type)[] sceneUniforms;
         readonly List<HudShape> hud = new();
         float time;
@@ -214,12 +242,16 @@ public static class RenderBench
             box = GpuResources.Upload(Primitives.Box);
             sphere = GpuResources.Upload(Primitives.Sphere);
 
-            shader = Raylib.LoadShaderFromMemory(LitShader.VertexSource, LitShader.FragmentSource);
+            shader = Raylib.LoadShaderFromMemory(WorldShaderSource.Vertex(false, false), WorldShaderSource.Fragment(false));
             stone = MaterialOf(StoneColor);
             paint = MaterialOf(PaintColor);
             var settings = engine.Scenes.Active.RenderSettings;
-            sky = Rl(settings.SkyColor);
+            haze = Rl(settings.FogColor);
+            look = settings;
             var sun = GameObject.Find("sun")!.GetComponent<Light>()!;
+            skyDome = new SkyDome(window.Gpu);
+            light = new SceneLight(Vector3.Normalize(sun.Transform.Forward), Rgb(sun.Color) * sun.Intensity, Rgb(settings.AmbientColor), settings.AmbientGroundShare,
+                CameraPosition, Rgb(settings.FogColor), Rgb(settings.SkyColor), new Vector2(settings.FogStart, settings.FogEnd));
             sceneUniforms = new[]
             {
                 Uniform("lightDirection", new Vector4(Vector3.Normalize(sun.Transform.Forward), 0), ShaderUniformDataType.Vec3),
@@ -227,6 +259,9 @@ public static class RenderBench
                 Uniform("ambientColor", new Vector4(Rgb(settings.AmbientColor), 0), ShaderUniformDataType.Vec3),
                 Uniform("viewPosition", new Vector4(CameraPosition, 0), ShaderUniformDataType.Vec3),
                 Uniform("fogColor", new Vector4(Rgb(settings.FogColor), 0), ShaderUniformDataType.Vec3),
+                Uniform("skyColor", new Vector4(Rgb(settings.SkyColor), 0), ShaderUniformDataType.Vec3),
+                Uniform("ambientGroundShare", new Vector4(settings.AmbientGroundShare, 0, 0, 0), ShaderUniformDataType.Float),
+                Uniform("worldMapped", Vector4.Zero, ShaderUniformDataType.Float),
                 Uniform("fogRange", new Vector4(settings.FogStart, settings.FogEnd, 0, 0), ShaderUniformDataType.Vec2),
                 Uniform("uvTransform", new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4),
                 Uniform("unlit", Vector4.Zero, ShaderUniformDataType.Float),
@@ -246,7 +281,7 @@ public static class RenderBench
         public void Frame(float at, string? screenshot)
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(sky);
+            Raylib.ClearBackground(haze);
             Rlgl.SetClipPlanes(0.3, 1500);
             Raylib.BeginMode3D(camera);
             foreach (var (location, value, type) in sceneUniforms) Raylib.SetShaderValue(shader, location, value, type);
@@ -256,6 +291,7 @@ public static class RenderBench
                 var world = Matrix4x4.CreateRotationY(TurnDegreesPerSecond * at * MathF.PI / 180f) * Matrix4x4.CreateTranslation(MovingPosition(i, at));
                 Raylib.DrawMesh(i % 2 == 0 ? box : sphere, paint, Matrix4x4.Transpose(world));
             }
+            skyDome.Draw(look, light, CameraPosition, 1500f, at);
             Raylib.EndMode3D();
             foreach (var shape in hud) shape.Draw(font.Font);
             if (screenshot != null) Save(screenshot);
@@ -303,6 +339,7 @@ public static class RenderBench
             Raylib.UnloadMesh(box);
             Raylib.UnloadMesh(sphere);
             Raylib.UnloadShader(shader);
+            skyDome.Dispose();
         }
     }
 

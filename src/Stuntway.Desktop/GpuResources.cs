@@ -108,7 +108,7 @@ internal sealed class GpuResources : IDisposable
         else if (gpu.Version != texture.Version)
         {
             Raylib.UpdateTexture(gpu.Texture, texture.Pixels);
-            SetFilter(gpu.Texture, texture);
+            SetFilter(ref gpu.Texture, texture);
             gpu.Version = texture.Version;
         }
         gpu.LastUsed = frame;
@@ -181,7 +181,7 @@ internal sealed class GpuResources : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = Raylib.LoadTextureFromImage(image);
-            SetFilter(texture, source);
+            SetFilter(ref texture, source);
             return texture;
         }
         finally
@@ -190,8 +190,26 @@ internal sealed class GpuResources : IDisposable
         }
     }
 
-    static void SetFilter(Texture2D texture, EngineTexture source) =>
-        Raylib.SetTextureFilter(texture, source.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+    /// <summary>
+    /// Smooth textures with mipmaps are sampled trilinear: far surfaces blend between the smaller copies instead of
+    /// shimmering. Never anisotropic: under software GL it costs more than twice the frame.
+    /// </summary>
+    static void SetFilter(ref Texture2D texture, EngineTexture source)
+    {
+        if (!source.Smooth)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+            return;
+        }
+        if (!source.Mipmaps)
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return;
+        }
+        // The smaller copies are made from the pixels just uploaded, so they are made again after every change.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+    }
 
     public void Dispose()
     {

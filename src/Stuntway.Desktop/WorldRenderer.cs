@@ -10,8 +10,8 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Stuntway.Desktop;
 
 /// <summary>
-/// Draws the 3D world through the camera that draws now: the sky colour, the merged static geometry, every other
-/// renderer by itself, transparent surfaces last (far to near), then the 3D text labels.
+/// Draws the 3D world through the camera that draws now: the merged static geometry, every other renderer by
+/// itself, the sky behind them, transparent surfaces (far to near), then the 3D text labels.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -20,6 +20,7 @@ internal sealed class WorldRenderer : IDisposable
     readonly GpuResources gpu;
     readonly LitShader shader;
     readonly LabelRenderer labels;
+    readonly SkyDome sky;
     readonly SceneContents contents = new();
     readonly List<MeshRenderer> unmerged = new();
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
@@ -33,18 +34,22 @@ internal sealed class WorldRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         if (shader.Valid) material.Shader = shader.Shader;
         labels = new LabelRenderer(font);
+        sky = new SkyDome(gpu);
     }
+
+    /// <summary>The costly parts of the picture that can be switched off (the graphics quality, the benchmark).</summary>
+    public RenderFeatures Features { get; } = new();
 
     public StaticBatches Statics { get; }
 
     /// <summary>Meshes drawn in the last frame: one per merged batch plus one per other renderer.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Clears to the sky and draws the world; with no camera only the sky shows.</summary>
+    /// <summary>Clears to the horizon's haze and draws the world and its sky; with no camera only the haze shows.</summary>
     public void Draw(GameEngine engine)
     {
         var settings = engine.Scenes.Active.RenderSettings;
-        Raylib.ClearBackground(RaylibColors.From(settings.SkyColor));
+        Raylib.ClearBackground(RaylibColors.From(settings.FogColor));
         DrawCalls = 0;
         contents.Gather(engine);
         var camera = contents.Camera;
@@ -55,7 +60,8 @@ internal sealed class WorldRenderer : IDisposable
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        SetLight(settings, eye);
+        var light = SceneLightOf(settings, eye);
+        if (shader.Valid) shader.SetScene(light);
         foreach (var batch in Statics.Merged) DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity);
 
         transparent.Clear();
@@ -64,6 +70,7 @@ internal sealed class WorldRenderer : IDisposable
             if (StaticBatches.HasTransparent(r)) transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
             else DrawRenderer(r);
         }
+        if (Features.Sky) sky.Draw(settings, light, eye, camera.FarClip, engine.Clock.GameTime);
         DrawTransparent();
         labels.Draw(contents.Labels, view);
         Raylib.EndMode3D();
@@ -97,7 +104,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         if (mesh.UsedIndexCount == 0) return;
         SetAlbedo(ref material, m.MainTexture != null ? gpu.TextureFor(m.MainTexture) : WhiteTexture, RaylibColors.From(m.Color));
-        if (shader.Valid) shader.SetSurface(m.MainTextureScale, m.MainTextureOffset, m.Unlit);
+        if (shader.Valid) shader.SetSurface(m.MainTextureScale, m.MainTextureOffset, m.Unlit, m.Mapping == TextureMapping.World);
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         Raylib.DrawMesh(gpu.MeshFor(mesh), material, Matrix4x4.Transpose(world));
         DrawCalls++;
@@ -120,14 +127,13 @@ internal sealed class WorldRenderer : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    void SetLight(RenderSettings settings, Vector3 eye)
+    SceneLight SceneLightOf(RenderSettings settings, Vector3 eye)
     {
-        if (!shader.Valid) return;
         var sun = contents.Sun;
         var direction = sun != null ? Vector3.Normalize(sun.Transform.Forward) : defaultSunDirection;
         var color = sun != null ? Rgb(sun.Color) * sun.Intensity : new Vector3(0.85f);
         var fog = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero;
-        shader.SetScene(direction, color, Rgb(settings.AmbientColor), eye, Rgb(settings.FogColor), fog);
+        return new SceneLight(direction, color, Rgb(settings.AmbientColor), settings.AmbientGroundShare, eye, Rgb(settings.FogColor), Rgb(settings.SkyColor), fog);
     }
 
     static Vector3 Rgb(Stuntway.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
@@ -148,6 +154,7 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        sky.Dispose();
         labels.Dispose();
         shader.Dispose();
     }

@@ -33,6 +33,7 @@ public class WorldDrawingTests
         using var game = new WindowTestGame(scene =>
         {
             Stage(scene);
+            scene.RenderSettings.CloudCover = 0;
             Box("redBox", Vector3.Zero, new Vector3(2), new Material("red", new Color(0.9f, 0.1f, 0.1f)));
         });
         game.Step(2);
@@ -40,8 +41,11 @@ public class WorldDrawingTests
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         var middle = shot.At(640, 360);
         Assert.True(middle.R > 200 && middle.G < 60 && middle.B < 60, $"the middle is {middle.Show()}");
-        var sky = game.Engine.Scenes.Active.RenderSettings.SkyColor;
-        Assert.True(shot.At(20, 20).Near(sky.R8, sky.G8, sky.B8), $"the corner is {shot.At(20, 20).Show()}");
+        // Up in the corner the sky lies between the horizon's haze and the colour overhead.
+        var look = game.Engine.Scenes.Active.RenderSettings;
+        var corner = shot.At(20, 20);
+        Assert.InRange(corner.R, look.SkyColor.R8 - 3, look.FogColor.R8 + 3);
+        Assert.InRange(corner.B, Math.Min(look.SkyColor.B8, look.FogColor.B8) - 3, Math.Max(look.SkyColor.B8, look.FogColor.B8) + 3);
     }
 
     [WindowFact]

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Stuntway.Engine.Rendering;
 
-/// <summary>How a surface looks: a colour, an optional texture with an offset and tiling, lit or unlit.</summary>
+/// <summary>
+/// How a surface looks: a colour, an optional texture with an offset and tiling, lit or unlit. The texture's
+/// coordinates are multiplied by <see cref="MainTextureScale"/>, then <see cref="MainTextureOffset"/> is added.
+/// </summary>
 public sealed class Material
 {
     public const string MainTex = "_MainTex";
@@ -18,6 +21,9 @@ public sealed class Material
     public Texture2D? MainTexture { get; set; }
     public Vector2 MainTextureOffset { get; set; }
     public Vector2 MainTextureScale { get; set; } = Vector2.One;
+
+    /// <summary>Where the texture coordinates come from: the mesh's own, or the world position of the surface.</summary>
+    public TextureMapping Mapping { get; set; }
 
     /// <summary>Drawn without the light: flames, sky props, glowing signs.</summary>
     public bool Unlit { get; set; }

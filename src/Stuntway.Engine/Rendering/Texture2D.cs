@@ -25,6 +25,12 @@ public sealed class Texture2D
     /// <summary>Smooth (bilinear) sampling; off for crisp pixel art.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>
+    /// Smaller copies for surfaces seen from afar, blended between (trilinear), so a road's grain does not shimmer
+    /// at a distance. Only smooth textures use them.
+    /// </summary>
+    public bool Mipmaps { get; set; } = true;
+
     public object? BackendHandle { get; set; }
 
     public void SetPixel(int x, int y, Color c)

@@ -8,6 +8,7 @@ using Stuntway.Game.art;
 using Stuntway.Game.art.cars;
 using Stuntway.Game.art.mesh;
 using Stuntway.Game.scenery;
+using Stuntway.Game.art.textures;
 
 namespace Stuntway.Game.layouts;
 
@@ -27,6 +28,14 @@ public static class TestTrackLayout
     static readonly Color Asphalt = Palette.Asphalt;
     static readonly Color RampOrange = Palette.PaintOrange;
     static readonly Color WallRed = Palette.BarrierRed;
+
+    /// <summary>The surfaces: textures laid in world metres, so stretched blocks keep their grain at one size.</summary>
+    static readonly (Texture2D Texture, float Metres, Color Tint)[] Surfaces =
+    {
+        (SurfaceTextures.Asphalt, 4f, Color.White),
+        (SurfaceTextures.RampStripes, 4f, Color.White),
+        (SurfaceTextures.Concrete, 3f, new Color(1f, 0.42f, 0.38f)),
+    };
 
     public static void Build(Scene scene)
     {
@@ -55,6 +64,7 @@ public static class TestTrackLayout
         marker.Transform.Position = new Vector3(0, 0.3f, 0);
 
         var booster = Block(track, "booster", new Vector3(0, 0.05f, -160f), new Vector3(5f, 0.1f, 5f), Palette.Boost, collide: false);
+        booster.GetComponent<MeshRenderer>()!.SharedMaterial = SurfaceTextures.WorldMaterial("booster", SurfaceTextures.Chevrons, 5f, new Color(0.3f, 0.9f, 1f));
         booster.GetComponent<MeshRenderer>()!.SharedMaterial!.Unlit = true;
         var pad = new GameObject("boosterZone");
         pad.Transform.Position = new Vector3(0, 1f, -160f);
@@ -106,11 +116,20 @@ public static class TestTrackLayout
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Primitives.Box;
-            r.SharedMaterial = new Material(name, color);
+            r.SharedMaterial = Surface(name, color);
             r.IsStatic = true;
         });
         if (collide) go.AddComponent<BoxCollider>();
         return go;
+    }
+
+    /// <summary>Asphalt, ramp paint and wall concrete are textured; the other colours stay plain.</summary>
+    static Material Surface(string name, Color color)
+    {
+        int i = color == Asphalt ? 0 : color == RampOrange ? 1 : color == WallRed ? 2 : -1;
+        if (i < 0) return new Material(name, color);
+        var (texture, metres, tint) = Surfaces[i];
+        return SurfaceTextures.WorldMaterial(name, texture, metres, tint);
     }
 
     static void Stripe(GameObject parent, float z) =>
@@ -125,7 +144,7 @@ public static class TestTrackLayout
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
-            r.SharedMaterial = new Material(name, color);
+            r.SharedMaterial = Surface(name, color);
             r.IsStatic = true;
         });
         go.AddComponent<MeshCollider>(m => m.Mesh = mesh);

@@ -6,6 +6,7 @@ using Stuntway.Engine.Scenes;
 using Stuntway.Game.art;
 using Stuntway.Game.art.cars;
 using Stuntway.Game.art.mesh;
+using Stuntway.Game.art.textures;
 
 namespace Stuntway.Game.scenery;
 
@@ -40,7 +41,7 @@ public static class MenuBackdrop
         grass.Transform.LocalScale = new Vector3(240, 1, 240);
         var g = grass.AddComponent<MeshRenderer>();
         g.Mesh = Primitives.Plane;
-        g.SharedMaterial = new Material("menu-grass", Color.White) { MainTexture = Checker("menu-grass", new Color(0.36f, 0.60f, 0.30f), new Color(0.32f, 0.55f, 0.27f)), MainTextureScale = new Vector2(40, 40) };
+        g.SharedMaterial = SurfaceTextures.WorldMaterial("menu-grass", SurfaceTextures.Grass, 6f);
         g.IsStatic = true;
 
         var apron = new GameObject("menuApron");
@@ -48,7 +49,7 @@ public static class MenuBackdrop
         apron.Transform.LocalScale = new Vector3(44, 1, 30);
         var a = apron.AddComponent<MeshRenderer>();
         a.Mesh = Primitives.Plane;
-        a.SharedMaterial = new Material("menu-apron", Color.White) { MainTexture = Checker("menu-apron", new Color(0.36f, 0.37f, 0.40f), new Color(0.33f, 0.34f, 0.37f)), MainTextureScale = new Vector2(11, 7.5f) };
+        a.SharedMaterial = SurfaceTextures.WorldMaterial("menu-apron", SurfaceTextures.Asphalt, 4f);
         a.IsStatic = true;
     }
 
@@ -100,16 +101,5 @@ public static class MenuBackdrop
         r.Mesh = mesh;
         r.SharedMaterial = new Material(mesh.Name, Color.White);
         r.IsStatic = true;
-    }
-
-    static Texture2D Checker(string name, Color a, Color b)
-    {
-        var t = new Texture2D(name, 2, 2) { Smooth = false };
-        t.SetPixel(0, 0, a);
-        t.SetPixel(1, 1, a);
-        t.SetPixel(1, 0, b);
-        t.SetPixel(0, 1, b);
-        t.Apply();
-        return t;
     }
 }

@@ -1,0 +1,139 @@
+namespace Stuntway.Desktop;
+
+/// <summary>
+/// The GLSL of the world: one vertex shader (each object's matrix, or a matrix per copy for instanced draws) and
+/// one fragment shader (sun, sky and ground ambient, texture, vertex colours, fog into the sky, optional sun
+/// shadows). Variants are compiled apart instead of branching, since software GL pays for a branch not taken.
+/// </summary>
+internal static class WorldShaderSource
+{
+    /// <summary>The sky's colour in a direction: the haze at and below the horizon, the sky colour overhead.</summary>
+    public const string SkyFunction = """
+        uniform vec3 skyColor;
+        uniform vec3 fogColor;
+        vec3 skyAt(vec3 dir)
+        {
+            return mix(fogColor, skyColor, sqrt(clamp(dir.y, 0.0, 1.0)));
+        }
+        """;
+
+    public static string Vertex(bool instanced, bool shadowed) => Header(instanced, shadowed) + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        uniform float worldMapped;
+        #ifdef SHADOWED
+        uniform mat4 lightSpace;
+        out vec4 fragLightSpace;
+        #endif
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+
+        // World-mapped surfaces take the two world axes of the plane they face most: floors as a map seen from above
+        // with -z at the top, walls upright as seen from outside.
+        vec2 worldUv(vec3 p, vec3 n)
+        {
+            vec3 a = abs(n);
+            if (a.y >= a.x && a.y >= a.z) return vec2(p.x, p.z);
+            if (a.x >= a.z) return vec2(-p.z, -p.y);
+            return vec2(p.x, -p.y);
+        }
+
+        void main()
+        {
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            // For instanced draws raylib's mvp holds only the view and projection.
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = world.xyz;
+            vec2 uv = worldMapped > 0.5 ? worldUv(world.xyz, fragNormal) : vertexTexCoord;
+            fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+        #ifdef SHADOWED
+            fragLightSpace = lightSpace * world;
+        #endif
+        }
+        """;
+
+    public static string Fragment(bool shadowed) => Header(false, shadowed) + SkyFunction + """
+
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float ambientGroundShare;
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        #ifdef SHADOWED
+        in vec4 fragLightSpace;
+        // raylib binds a material's second map to texture1: the shadow map rides there.
+        uniform sampler2D texture1;
+        uniform vec2 shadowTexel;
+        // The share of the sun that reaches this point: four taps of the sun's depth map, blended.
+        float sunShare(vec3 n)
+        {
+            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0015 + 0.003 * (1.0 - abs(dot(n, lightDirection)));
+            float lit = 0.0;
+            lit += p.z - bias > texture(texture1, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(texture1, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(texture1, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(texture1, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
+        #endif
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 rgb = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float direct = max(dot(n, -lightDirection), 0.0);
+        #ifdef SHADOWED
+                if (direct > 0.0) direct *= sunShare(n);
+        #endif
+                // Light from the sky above, less from the ground below: undersides read darker.
+                vec3 ambient = ambientColor * mix(ambientGroundShare, 1.0, n.y * 0.5 + 0.5);
+                rgb = base.rgb * (ambient + lightColor * direct);
+            }
+            if (fogRange.y > fogRange.x)
+            {
+                vec3 toFragment = fragPosition - viewPosition;
+                float distance = length(toFragment);
+                float f = clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                rgb = mix(rgb, skyAt(toFragment / max(distance, 0.0001)), f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    static string Header(bool instanced, bool shadowed) =>
+        "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (shadowed ? "#define SHADOWED\n" : "");
+}
