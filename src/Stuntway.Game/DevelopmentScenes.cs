@@ -4,17 +4,19 @@ using Stuntway.Game.layouts;
 namespace Stuntway.Game;
 
 /// <summary>
-/// Scenes for trying the game's parts by hand: the window's showcase and a strip for driving the cars. They are not
-/// part of the game's build order (nothing in the game loads them); <c>--scene</c> adds them after the game's own
-/// scenes, and the tests load the same builders.
+/// Scenes for trying the game's parts by hand: the window's showcase, a strip for driving the cars, and a grandstand
+/// with the people and effects. They are not part of the game's build order (nothing in the game loads them);
+/// <c>--scene</c> adds them after the game's own scenes, and the tests load the same builders.
 /// </summary>
 public static class DevelopmentScenes
 {
     public const string Demo = "demo";
     public const string TestTrack = "test-track";
+    public const string Crowd = "crowd";
 
     /// <summary>Adds the development scenes after the scenes already in <paramref name="scenes"/>; returns it.</summary>
     public static SceneRegistry AddTo(SceneRegistry scenes) => scenes
         .Add(Demo, DemoLayout.Build)
-        .Add(TestTrack, TestTrackLayout.Build);
+        .Add(TestTrack, TestTrackLayout.Build)
+        .Add(Crowd, CrowdLayout.Build);
 }

@@ -24,12 +24,13 @@ public sealed class DevelopmentScenesTests
         var own = game.Names.ToList();
         var withThem = DevelopmentScenes.AddTo(GameBuild.CreateScenes()).Names.ToList();
         Assert.Equal(own, withThem.Take(own.Count));
-        Assert.Equal(new[] { DevelopmentScenes.Demo, DevelopmentScenes.TestTrack }, withThem.Skip(own.Count));
+        Assert.Equal(new[] { DevelopmentScenes.Demo, DevelopmentScenes.TestTrack, DevelopmentScenes.Crowd }, withThem.Skip(own.Count));
     }
 
     [Theory]
     [InlineData(DevelopmentScenes.Demo)]
     [InlineData(DevelopmentScenes.TestTrack)]
+    [InlineData(DevelopmentScenes.Crowd)]
     public void Each_builds_and_runs_without_a_warning(string scene)
     {
         using var game = Open(scene);
