@@ -44,10 +44,15 @@ public sealed record BuildSettings
         var embedded = EmbeddedDocument();
         if (configDir == null) return Deserialize(embedded);
         var path = Path.Combine(configDir, OverrideFileName);
+        if (Directory.Exists(path))
+        {
+            Log.Warning($"Build settings: ignored {path}: it is a folder, not a file; using the build's own settings.");
+            return Deserialize(embedded);
+        }
         if (!File.Exists(path)) return Deserialize(embedded);
         try
         {
-            var overrides = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
+            var overrides = JsonNode.Parse(File.ReadAllText(path), documentOptions: OverrideOptions) as JsonObject
                 ?? throw new JsonException("it is not a JSON object");
             var merged = (JsonObject)embedded.DeepClone();
             Merge(merged, overrides);
@@ -55,12 +60,20 @@ public sealed record BuildSettings
             Log.Info($"Build settings: applied the overrides in {path}.");
             return settings;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
         {
             Log.Warning($"Build settings: ignored {path} ({e.Message}); using the build's own settings.");
             return Deserialize(embedded);
         }
     }
+
+    /// <summary>A key given twice is a mistake to report, not a choice of the last one.</summary>
+    static readonly JsonDocumentOptions OverrideOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
 
     static JsonObject EmbeddedDocument()
     {

@@ -148,6 +148,7 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         Scenes.UnloadAll();
+        Services.DisposeAll();
         Log.Dispose();
         (Settings as IDisposable)?.Dispose();
         Audio.Backend?.Dispose();

@@ -55,11 +55,13 @@ public static class CustomAnalytics
             var service = Service();
             // The completion reports to the game that asked, even if another one is running by then.
             var log = GameEngine.Current.Log;
-            service.CheckDependenciesAsync().ContinueWith(done =>
+            var followUp = service.CheckDependenciesAsync().ContinueWith(done =>
             {
                 if (done.IsCompletedSuccessfully) OnDependenciesChecked(service, done.Result, log);
                 else log.Write(LogLevel.Error, "Analytics: the dependency check of the analytics framework failed: " + done.Exception?.GetBaseException().Message);
             }, TaskScheduler.Default);
+            // A quit right after the menu opens still writes the events held until the check enables collection.
+            service.WaitOnClose(followUp);
         }
         catch (Exception e) { Report(e); }
     }

@@ -109,4 +109,29 @@ public sealed class CustomAnalyticsTests : IDisposable
         Assert.Contains(game.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.EndsWith(": Outdated"));
         Assert.False(Service.IsCollectionEnabled);
     }
+
+    [Fact]
+    public void Events_held_until_the_check_enables_collection_are_written_when_the_game_quits_at_once()
+    {
+        var file = Service.EventFile;
+        CustomAnalytics.CheckDependencies();
+        CustomAnalytics.logDesignEvent("Game_Start_MainMenu"); // the menu opens, and the player quits in the same frame
+
+        game.Engine.Dispose();
+
+        Assert.Contains("\"Game_Start_MainMenu\"", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void At_quit_events_stay_unwritten_when_the_check_leaves_collection_off()
+    {
+        var service = new AnalyticsService(new AnalyticsOptions { DataDir = game.Options.DataDir, DependencyCheckResult = DependencyStatus.Outdated });
+        game.Engine.Services.Set(service);
+        CustomAnalytics.CheckDependencies();
+        CustomAnalytics.logDesignEvent("Game_Start_MainMenu");
+
+        game.Engine.Dispose();
+
+        Assert.False(File.Exists(service.EventFile));
+    }
 }

@@ -44,12 +44,25 @@ public sealed class BuildSettingsTests
     [InlineData("[1, 2]")]
     [InlineData("""{ "isTest": "yes" }""")]
     [InlineData("""{ "pages": null }""")]
-    public void A_bad_override_is_reported_and_the_embedded_settings_stand(string overrideJson)
+    [InlineData("""{ "isTest": true, "isTest": false }""", "isTest")]
+    [InlineData("""{ "pages": { "storePage": "https://a.example.org", "storePage": "https://b.example.org" } }""", "storePage")]
+    public void A_bad_override_is_reported_and_the_embedded_settings_stand(string overrideJson, string? named = null)
     {
         using var game = WithOverride(overrideJson);
         Assert.Equal(BuildSettings.Embedded(), game.Engine.Services.Require<BuildSettings>());
         var warning = Assert.Single(game.Engine.Log.Lines, l => l.Level == LogLevel.Warning);
         Assert.StartsWith("Build settings: ignored ", warning.Text);
+        if (named != null) Assert.Contains(named, warning.Text);
+    }
+
+    [Fact]
+    public void A_folder_in_the_place_of_the_override_is_reported()
+    {
+        using var game = new GameFixture(scenes: new Engine.Scenes.SceneRegistry().Add("empty", _ => { }),
+            beforeSetup: engine => Directory.CreateDirectory(Path.Combine(engine.Options.ConfigDir!, BuildSettings.OverrideFileName)));
+        Assert.Equal(BuildSettings.Embedded(), game.Engine.Services.Require<BuildSettings>());
+        var warning = Assert.Single(game.Engine.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.EndsWith("it is a folder, not a file; using the build's own settings.", warning.Text);
     }
 
     [Fact]

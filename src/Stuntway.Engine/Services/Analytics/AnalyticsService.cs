@@ -7,15 +7,20 @@ namespace Stuntway.Engine.Services.Analytics;
 /// to a file in the data folder. Nothing is written until the game enables collection; events sent before that
 /// are held and written once it is enabled. Like a real SDK it can throw: a sink that cannot be written
 /// (read-only folder, full disk) makes <see cref="SendEvent"/> throw, and callers are expected to catch.
-/// Thread-safe: the dependency check's completion may enable collection from a worker thread.
+/// Thread-safe: the dependency check's completion may enable collection from a worker thread. Closing (at the
+/// game's end) waits a moment for a check still under way, so events sent just before a quit are not lost.
 /// </summary>
-public sealed class AnalyticsService
+public sealed class AnalyticsService : IDisposable
 {
+    /// <summary>How long closing waits for a dependency check still under way.</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
     public const string FileName = "analytics.jsonl";
 
     readonly AnalyticsOptions options;
     readonly object gate = new();
     readonly Queue<string> held = new();
+    readonly List<Task> underWay = new();
     bool collectionEnabled;
 
     public AnalyticsService(AnalyticsOptions options)
@@ -70,6 +75,38 @@ public sealed class AnalyticsService
             }
         }
     }
+
+    /// <summary>
+    /// Keeps work that may still enable collection (the follow-up of a dependency check) so that closing waits for it.
+    /// </summary>
+    public void WaitOnClose(Task work)
+    {
+        lock (gate)
+        {
+            underWay.RemoveAll(t => t.IsCompleted);
+            underWay.Add(work);
+        }
+    }
+
+    /// <summary>
+    /// The game ends: waits up to <paramref name="limit"/> for the work under way, then writes what collection allows.
+    /// Events still held then were sent while collection was never enabled, and stay unwritten as the rules say.
+    /// </summary>
+    public void Close(TimeSpan limit)
+    {
+        Task[] waiting;
+        lock (gate) waiting = underWay.ToArray();
+        try { Task.WaitAll(waiting, limit); }
+        catch (AggregateException) { }
+        lock (gate)
+        {
+            if (!collectionEnabled) return;
+            try { FlushHeld(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    public void Dispose() => Close(CloseWait);
 
     /// <summary>Checks the framework's dependencies; the task completes on a worker thread.</summary>
     public Task<DependencyStatus> CheckDependenciesAsync() =>
