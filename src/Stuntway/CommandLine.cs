@@ -18,7 +18,7 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the stored settings, the log and caches (default: $XDG_DATA_HOME/stuntway)." };
         var configDir = new Option<string?>("--config-dir") { Description = "Folder for the build settings override (default: $XDG_CONFIG_HOME/stuntway)." };
         var seed = WholeNumber("--seed", "Seed of the game's random numbers, for repeatable runs.", int.MinValue, int.MaxValue, "a whole number");
-        var script = new Option<FileInfo?>("--script") { Description = "Play a QA script: one action a line (wait, wait-real, wait-until, wait-log, press, toggle, key, screenshot, quit)." };
+        var script = new Option<string?>("--script") { Description = "Play a QA script: one action a line (wait, wait-real, wait-until, wait-log, press, toggle, key, screenshot, quit)." };
         var frames = WholeNumber("--frames", "Stop after this many frames.", 1, long.MaxValue, "a whole number of frames above 0");
         var scene = new Option<string?>("--scene") { Description = "Start from this scene instead of the first in build order (for example demo, test-track, MainMenu)." };
         var width = WholeNumber("--width", "Window width in pixels.", 320, 16384, "a width from 320 to 16384 pixels");
@@ -30,7 +30,12 @@ public static class CommandLine
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Fetch the remote configuration from this http(s) address or local JSON file." };
         var adSandbox = new Option<string?>("--ad-sandbox") { Description = "Ad sandbox behaviour for QA, e.g. \"latency=0.2,fill=0.5,fail=B:interstitial\"." };
 
-        script.Validators.Add(r => { if (r.GetValueOrDefault<FileInfo?>() is { Exists: false } f) r.AddError($"--script: there is no file {f.FullName}."); });
+        script.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 0) return;
+            var path = r.Tokens[0].Value;
+            if (ScriptProblem(path) is { } problem) r.AddError($"--script: {problem}.");
+        });
         adSandbox.Validators.Add(r =>
         {
             if (r.Tokens.Count > 0) AdSandboxSettings.Default.With(r.Tokens[0].Value, problem => r.AddError($"--ad-sandbox: {problem}"));
@@ -64,7 +69,7 @@ public static class CommandLine
                 ConfigDir = Full(r.GetValue(configDir)) ?? LaunchOptions.DefaultConfigDir(),
                 Seed = s is long given ? (int)given : Environment.TickCount,
                 SeedGiven = s.HasValue,
-                ScriptPath = r.GetValue(script)?.FullName,
+                ScriptPath = Full(r.GetValue(script)),
                 MaxFrames = r.GetValue(frames),
                 StartScene = r.GetValue(scene),
                 Width = (int)(r.GetValue(width) ?? 1280),
@@ -94,6 +99,16 @@ public static class CommandLine
             return null;
         },
     };
+
+    /// <summary>Why a script cannot be read from this path, or null: it names a file.</summary>
+    static string? ScriptProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "it takes a file, got ''";
+        var full = Full(path) ?? path;
+        if (Directory.Exists(full)) return $"{full} is a folder, not a file";
+        if (!File.Exists(full)) return $"there is no file {full}";
+        return null;
+    }
 
     static string? Full(string? path)
     {
