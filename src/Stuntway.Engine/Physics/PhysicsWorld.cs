@@ -45,7 +45,20 @@ public sealed class PhysicsWorld : IDisposable
         Scene = scene;
         world = new World { SolveMode = SolveMode.Deterministic };
         world.NarrowPhaseFilter = new TriggerFilter(world.NarrowPhaseFilter, RecordOverlap, ColliderOf);
+        world.DynamicTree.Filter = MayTouch;
         rayFilter = RayAccepts;
+    }
+
+    /// <summary>
+    /// Which shapes the broad phase pairs up: never two of one body, and never two static ones. A level's pieces touch
+    /// each other all over; pairing them would fill the broad phase with tens of thousands of pairs that can never
+    /// collide, and cost every step of the next second or so to weed out.
+    /// </summary>
+    static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape sa && b is RigidBodyShape sb && sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static)
+            return false;
+        return World.DefaultDynamicTreeFilter(a, b);
     }
 
     public Scene Scene { get; }
@@ -101,6 +114,51 @@ public sealed class PhysicsWorld : IDisposable
         return ColliderOf(shape, record) is { IsTrigger: false };
     }
 
+    /// <summary>Bodies the solver works on in a step: the moving ones that are awake (the static ones sleep).</summary>
+    public int AwakeBodyCount => world.RigidBodies.ActiveCount;
+
+    /// <summary>
+    /// From this many awake bodies a step runs on several threads, with the same results to the last bit. Measured
+    /// here: one awake body steps in 20 us on one thread and 50 us on several, ten take 70 us either way, twenty 130
+    /// against 95, a thousand 1.9 ms against 0.65. A car on a track is one awake body, so play stays on one thread.
+    /// </summary>
+    public int MultithreadFromAwakeBodies { get; set; } = 16;
+
+    /// <summary>Steps taken on several threads so far.</summary>
+    public long MultithreadedSteps { get; private set; }
+
+    /// <summary>Shape pairs the broad phase holds for the narrow phase to test.</summary>
+    internal int BroadPhasePairs => world.DynamicTree.HashSetInfo.Count;
+
+    /// <summary>
+    /// Brings the colliders and bodies made since the last step into the world now, as part of a scene load. The
+    /// library bounds, scans and puts to sleep a new static body in its first two steps (15 to 40 ms each for half a
+    /// million triangles), so a new world takes those two steps with only its static pieces in it, and play starts with
+    /// the track asleep.
+    /// </summary>
+    internal void JoinNewMembers()
+    {
+        if (disposed) return;
+        bool fresh = records.TrueForAll(static r => r.Rigidbody == null);
+        bool joined = false;
+        foreach (var c in dirtyColliders.ToArray())
+        {
+            if (c.AttachedRigidbody != null) continue;
+            dirtyColliders.Remove(c);
+            dirtyColliderSet.Remove(c);
+            SyncCollider(c);
+            joined = true;
+        }
+        if (fresh && joined)
+        {
+            world.Step(SettlingStep, false);
+            world.Step(SettlingStep, false);
+        }
+        SyncMembership();
+    }
+
+    const float SettlingStep = 0.01f;
+
     internal void MarkDirty(Collider c)
     {
         if (disposed) return;
@@ -121,7 +179,9 @@ public sealed class PhysicsWorld : IDisposable
         PushMovedTransforms();
         if (records.Count == 0) return;
         overlaps.Clear();
-        world.Step(dt, false);
+        bool several = AwakeBodyCount >= MultithreadFromAwakeBodies;
+        if (several) MultithreadedSteps++;
+        world.Step(dt, several);
         PullBodyPoses();
         ResolveTriggers();
         ResolveContacts();
@@ -379,18 +439,22 @@ public sealed class PhysicsWorld : IDisposable
         var body = world.CreateRigidBody();
         var record = new BodyRecord(++nextId, body, null);
         body.Tag = record;
-        foreach (var shape in c.CreateShapes(scale, Vector3.Zero, Quaternion.Identity))
-        {
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            c.Shapes.Add(shape);
-        }
+        // Static and asleep before it has any shape, and placed before its shapes join: an awake static body has its
+        // shapes' bounds refreshed every step (tens of nanoseconds a triangle, for the library's usual second of
+        // settling), and every move after the shapes are in recomputes them all.
         body.MotionType = MotionType.Static;
+        body.DeactivationTime = TimeSpan.Zero;
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;
         record.Scale = scale;
         AddRecord(record);
         Join(c, record);
         PushPose(record);
+        foreach (var shape in c.CreateShapes(scale, Vector3.Zero, Quaternion.Identity))
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(shape);
+        }
     }
 
     void Join(Collider c, BodyRecord record)

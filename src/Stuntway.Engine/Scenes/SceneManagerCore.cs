@@ -122,6 +122,8 @@ public sealed class SceneManagerCore
             }
         }
         finally { building = null; }
+        // The new scene's colliders join its physics as part of the load, not in the first step of play.
+        scene.PhysicsIfAny?.JoinNewMembers();
         SceneSwitches++;
         Log.Info($"Scene active: {scene.Name} (build index {scene.BuildIndex})");
         SceneActivated?.Invoke(scene);
