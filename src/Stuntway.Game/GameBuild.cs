@@ -19,5 +19,5 @@ public static class GameBuild
         .Add(MainMenu, MainMenuLayout.Build)
         .Add(CarSelection, scene => PlaceholderLayout.Build(scene, CarSelection))
         .Add(LevelSelection, scene => PlaceholderLayout.Build(scene, LevelSelection))
-        .Add(GamePlay, scene => PlaceholderLayout.Build(scene, GamePlay));
+        .Add(GamePlay, GamePlayLayout.Build);
 }

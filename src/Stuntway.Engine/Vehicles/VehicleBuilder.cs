@@ -18,6 +18,12 @@ public static class VehicleBuilder
         var root = new GameObject(name, parent);
         root.Transform.Position = position;
         root.Transform.Rotation = rotation;
+        return BuildOn(root, spec);
+    }
+
+    /// <summary>Makes an existing object the car, where it stands: a scene's car object that is fitted out only when it first shows.</summary>
+    public static VehicleController BuildOn(GameObject root, VehicleSpec spec)
+    {
         root.AddComponent<Rigidbody>(rb =>
         {
             rb.Mass = spec.Mass;

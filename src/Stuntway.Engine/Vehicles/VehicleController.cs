@@ -50,6 +50,9 @@ public sealed class VehicleController : Behaviour
     /// <summary>How the car drives: read every step, so it can change on a built car.</summary>
     public VehicleSpec Spec = new();
 
+    /// <summary>Nitro held by a control on the screen (a button under the mouse), besides the keys and the gamepad.</summary>
+    public bool NitroHeld;
+
     /// <summary>Turns an upside-down car that has stopped back onto its wheels after a moment.</summary>
     public bool AutoRight = true;
 
@@ -137,6 +140,7 @@ public sealed class VehicleController : Behaviour
         foreach (var wheel in Wheels) wheel.BeginStep();
 
         if (!ExternalControl) Inputs = IsPlayerVehicle ? VehiclePlayerControls.Read(Engine.Input) : default;
+        if (NitroHeld) Inputs = Inputs with { Nitro = true };
         var input = CanControl ? Inputs.Clamped() : new VehicleInputs(0, 0, 0, false, false);
         var spec = Spec;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Storage;
+using Stuntway.Game.ads;
 using Stuntway.Game.analytics;
 using Stuntway.Game.audio;
 using Stuntway.Game.gameplay;
@@ -26,8 +27,7 @@ public sealed class MainMenuUI : Behaviour
     public GameObject? exit_Panel;
     public GameObject? LoadingP;
 
-    /// <summary>The ad service as the menu reaches it: a test's stand-in from the services, or the running service.</summary>
-    IMenuAds Ads => Engine.Services.Get<IMenuAds>() ?? AdServiceMenuAds.Shared;
+    static IScreenAds Ads => ScreenAds.Current;
 
     protected override void Start()
     {

@@ -3,6 +3,7 @@ using Stuntway.Engine.Input;
 using Stuntway.Engine.Storage;
 using Stuntway.Engine.UI;
 using Stuntway.Game.flow;
+using Stuntway.Game.Tests.ads;
 using Stuntway.Game.Tests.audio;
 
 namespace Stuntway.Game.Tests.flow;
@@ -17,7 +18,7 @@ public sealed class MainMenuGame : IDisposable
     public MainMenuGame(MemorySettingsStore? store = null, Action<GameEngine>? beforeSetup = null)
     {
         Game = new GameFixture(settings: store ?? new MemorySettingsStore(), beforeSetup: beforeSetup);
-        Game.Engine.Services.Set<IMenuAds>(new RecordingMenuAds());
+        RecordingScreenAds.Install(Game.Engine);
         Game.Engine.Platform.PageOpener = new RecordingOpener(Opened);
         Game.Engine.Audio.Backend = Device;
     }
@@ -40,18 +41,10 @@ public sealed class MainMenuGame : IDisposable
         return this;
     }
 
-    public IReadOnlyList<string> Calls => Game.LogTexts.Where(IsCall).ToList();
+    public IReadOnlyList<string> Calls => RecordingScreenAds.CallsIn(Game);
 
     /// <summary>The calls made from now on.</summary>
-    public Func<IReadOnlyList<string>> CallsFromNow()
-    {
-        int before = Calls.Count;
-        return () => Calls.Skip(before).ToList();
-    }
-
-    static bool IsCall(string line) =>
-        line.StartsWith(RecordingMenuAds.Prefix, StringComparison.Ordinal)
-        || (line.StartsWith("Analytics: ", StringComparison.Ordinal) && !line["Analytics: ".Length..].Contains(' '));
+    public Func<IReadOnlyList<string>> CallsFromNow() => RecordingScreenAds.CallsFrom(Game);
 
     public bool Shown(string name) => Game.Require(name).ActiveInHierarchy;
 
@@ -101,22 +94,6 @@ public sealed class MainMenuGame : IDisposable
     /// <summary>The check's own lines are sentences; the event lines are single names.</summary>
     static bool IsCheckReport(string line) =>
         line.StartsWith("Analytics: ", StringComparison.Ordinal) && line["Analytics: ".Length..].Contains(' ');
-
-    /// <summary>Stands in for the ad service: writes each call to the log, where the analytics events go too.</summary>
-    sealed class RecordingMenuAds : IMenuAds
-    {
-        public const string Prefix = "ad: ";
-
-        static void Record(string call) => Log.Info(Prefix + call);
-
-        public void Request_Interstitial() => Record(nameof(Request_Interstitial));
-        public void Request_Rewarded() => Record(nameof(Request_Rewarded));
-        public void CarSelection() => Record(nameof(CarSelection));
-        public void ShowBanners() => Record(nameof(ShowBanners));
-        public void Show_BottomLeftLargeB() => Record(nameof(Show_BottomLeftLargeB));
-        public void Hide_BottomLeftLargeB() => Record(nameof(Hide_BottomLeftLargeB));
-        public void GameExit() => Record(nameof(GameExit));
-    }
 }
 
 /// <summary>Keeps the addresses that would have gone to the browser.</summary>

@@ -45,7 +45,8 @@ public sealed class MainMenuOpeningTests
         using var menu = new MainMenuGame();
         menu.Game.Start(GameBuild.GamePlay);
         menu.Game.Step();
-        Time.TimeScale = 0f;
+        Stuntway.Game.gameplay.MyGame_Script.instance!.Pausebtn();
+        Assert.Equal(0f, Time.TimeScale);
         menu.Press("backButton");
         menu.Game.RunUntilScene(GameBuild.MainMenu, 1f);
         menu.Game.Step();

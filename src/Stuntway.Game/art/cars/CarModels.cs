@@ -26,10 +26,16 @@ public static class CarModels
     };
 
     /// <summary>Builds a car of that shape, painted with <paramref name="paint"/> and with tyres of <paramref name="tyre"/>.</summary>
-    public static VehicleController Create(CarShape shape, string name, Vector3 position, Quaternion rotation, Texture2D? paint = null, Color? tyre = null, Transform? parent = null)
+    public static VehicleController Create(CarShape shape, string name, Vector3 position, Quaternion rotation, Texture2D? paint = null, Color? tyre = null, Transform? parent = null) =>
+        Dress(VehicleBuilder.Build(name, SpecOf(shape), position, rotation, parent), shape, paint, tyre);
+
+    /// <summary>Makes an existing object a car of that shape, where it stands (a level's car, fitted out when it first shows).</summary>
+    public static VehicleController Create(GameObject root, CarShape shape, Texture2D? paint = null, Color? tyre = null) =>
+        Dress(VehicleBuilder.BuildOn(root, SpecOf(shape)), shape, paint, tyre);
+
+    static VehicleController Dress(VehicleController car, CarShape shape, Texture2D? paint, Color? tyre)
     {
         var spec = SpecOf(shape);
-        var car = VehicleBuilder.Build(name, spec, position, rotation, parent);
         var (body, glass) = Body(shape);
         var bodyObject = new GameObject("body", car.Transform);
         bodyObject.AddComponent<MeshRenderer>(r =>
