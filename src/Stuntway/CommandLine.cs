@@ -11,9 +11,10 @@ public static class CommandLine
 {
     public const int BadOption = 2;
 
-    public static int Run(string[] args, Func<LaunchOptions, int> launch, TextWriter? errors = null)
+    public static int Run(string[] args, Func<LaunchOptions, int> launch, TextWriter? errors = null, TextWriter? output = null)
     {
         errors ??= Terminal.Error;
+        output ??= Terminal.Out;
         var headless = new Option<bool>("--headless") { Description = "Run without a window or sound, at a fixed frame time, as fast as possible; without --frames or --script it stops where the game first waits for the player." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the stored settings, the log and caches (default: $XDG_DATA_HOME/stuntway)." };
         var configDir = new Option<string?>("--config-dir") { Description = "Folder for the build settings override (default: $XDG_CONFIG_HOME/stuntway)." };
@@ -46,8 +47,10 @@ public static class CommandLine
             headless, dataDir, configDir, seed, script, frames, scene, width, height, fullscreen, noVsync, autopilot, verbose, remoteConfig, adSandbox,
         };
 
-        // No bundling of one-letter options: "-headless" is a mistyped option, not -h (help) followed by letters.
-        var result = root.Parse(args, new ParserConfiguration { EnablePosixBundling = false });
+        // Only what the table above says: no directives ("[suggest]"), no response files ("@file" read as more options),
+        // no bundling of one-letter options ("-headless" is a mistyped option, not -h for help followed by letters).
+        root.Directives.Clear();
+        var result = root.Parse(args, new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             foreach (var message in result.Errors.Select(e => e.Message).Distinct())
@@ -83,7 +86,8 @@ public static class CommandLine
             };
             return launch(options);
         });
-        return result.Invoke();
+        // An exception from the launch goes to the program's own handler (one line, exit 70), not the parser's dump.
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = errors, EnableDefaultExceptionHandler = false });
     }
 
     /// <summary>An option that takes a whole number in a range; anything else is named with what it takes ("--frames takes ...").</summary>

@@ -18,7 +18,7 @@ public class InputFuzzTests
     {
         "--headless", "--data-dir", "--config-dir", "--seed", "--script", "--frames", "--scene", "--width", "--height",
         "--fullscreen", "--no-vsync", "--autopilot", "--verbose", "--remote-config", "--ad-sandbox",
-        "-headless", "-frames", "--Headless", "--frames=3", "---seed", "--bogus",
+        "-headless", "-frames", "--Headless", "--frames=3", "---seed", "--bogus", "@", "@/etc/hostname", "[suggest]", "[diagram]", "--help", "-?",
     };
 
     static readonly Gen<string> SandboxItem = Gen.Frequency(
@@ -60,14 +60,20 @@ public class InputFuzzTests
         CommandLines.Sample(args =>
         {
             var errors = new StringWriter();
+            var output = new StringWriter();
             Stuntway.LaunchOptions? launched = null;
 
-            int code = Stuntway.CommandLine.Run(args, o => { launched = o; return 0; }, errors);
+            int code = Stuntway.CommandLine.Run(args, o => { launched = o; return 0; }, errors, output);
 
             var text = errors.ToString();
             Assert.DoesNotContain("Exception", text);
             Assert.DoesNotContain("System.", text);
-            if (code == 0)
+            if (code == 0 && launched == null)
+            {
+                // --help, -h, -? or --version somewhere among the words: the program answers and starts nothing.
+                Assert.True(output.ToString().Contains("Usage:") || args.Contains("--version"), output.ToString());
+            }
+            else if (code == 0)
             {
                 Assert.NotNull(launched);
                 Assert.InRange(launched.Width, 320, 16384);

@@ -16,6 +16,9 @@ public class CommandLineTests
     [InlineData(new[] { "--height", "100" }, "--height takes a height from 240 to 16384 pixels, got '100'.")]
     [InlineData(new[] { "--script", "/nowhere/qa.txt" }, "/nowhere/qa.txt")]
     [InlineData(new[] { "--ad-sandbox", "latency=" }, "--ad-sandbox: 'latency=' has no value")]
+    [InlineData(new[] { "--script", "" }, "--script: it takes a file, got ''.")]
+    [InlineData(new[] { "--script", "/tmp" }, "--script: /tmp is a folder, not a file.")]
+    [InlineData(new[] { "@/etc/hostname" }, "Unrecognized command or argument '@/etc/hostname'")]
     [InlineData(new[] { "--ad-sandbox", "fill=2,fail=Z:banner" }, "--ad-sandbox: 'fill=2' cannot be read")]
     public void A_bad_option_prints_the_problem_once_and_exits_2_without_starting(string[] args, string message)
     {
@@ -48,6 +51,14 @@ public class CommandLineTests
         Assert.True(seen.Headless && seen.Verbose);
         Assert.Equal((-42, true, 10L, "demo", "/tmp/stuntway-cli-test"), (seen.Seed, seen.SeedGiven, seen.MaxFrames, seen.StartScene, seen.DataDir));
         Assert.Equal((1280, 720), (seen.Width, seen.Height));
+    }
+
+    [Fact]
+    public void An_exception_from_the_launch_reaches_the_program_s_own_handler_not_the_parser_s_dump()
+    {
+        var errors = new StringWriter();
+        Assert.Throws<IOException>(() => Stuntway.CommandLine.Run(new[] { "--headless" }, _ => throw new IOException("disk gone"), errors, new StringWriter()));
+        Assert.Empty(errors.ToString());
     }
 
     [Fact]
