@@ -10,9 +10,9 @@ internal static class SettingsDatabase
 {
     public const int BusyTimeoutMs = 5000;
 
-    // SQLite result codes that mean the bytes on disk are not a sound settings database.
-    const int Corrupt = 11;
-    const int NotADatabase = 26;
+    // SQLite result codes that mean the file is out of reach (refused, busy, full, failing), not that its bytes
+    // are wrong: permission, busy, locked, out of memory, read-only, I/O error, full, cannot open, lock protocol.
+    static readonly int[] outOfReach = [3, 5, 6, 7, 8, 10, 13, 14, 15];
 
     /// <summary>Every SQLite file starts with these 16 bytes; its header is 100 bytes long.</summary>
     static ReadOnlySpan<byte> Magic => "SQLite format 3\0"u8;
@@ -48,8 +48,11 @@ internal static class SettingsDatabase
         return connection;
     }
 
-    /// <summary>True when the error says the file's contents are damaged (rather than the file being out of reach).</summary>
-    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is Corrupt or NotADatabase;
+    /// <summary>
+    /// True when the error, met while opening and checking the file, says its contents are damaged ("database disk
+    /// image is malformed", "file is not a database", "unsupported file format") rather than the file being out of reach.
+    /// </summary>
+    public static bool IsDamage(SqliteException e) => !outOfReach.Contains(e.SqliteErrorCode);
 
     /// <summary>
     /// What is wrong with the file's first bytes, or null when they begin a SQLite database. SQLite itself takes
@@ -62,9 +65,13 @@ internal static class SettingsDatabase
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         if (stream.Length == 0) return null;
         if (stream.Length < HeaderBytes) return $"the file is only {stream.Length} bytes long, too short to be a settings file";
-        Span<byte> start = stackalloc byte[Magic.Length];
-        stream.ReadExactly(start);
-        return start.SequenceEqual(Magic) ? null : "the file is not a SQLite database";
+        Span<byte> header = stackalloc byte[HeaderBytes];
+        stream.ReadExactly(header);
+        if (!header[..Magic.Length].SequenceEqual(Magic)) return "the file is not a SQLite database";
+        // The file format's write and read versions (1 rollback journal, 2 WAL): SQLite opens a file that names
+        // another one for reading only, which would leave the game unable to save for good.
+        if (header[18] is not (1 or 2) || header[19] is not (1 or 2)) return "its header names a file format this game cannot write";
+        return null;
     }
 
     /// <summary>Checks the whole file; the first problem SQLite reports, or null when it is sound.</summary>

@@ -25,6 +25,13 @@ public class SettingsRecoveryTests
         foreach (var statement in sql) SettingsDatabase.Execute(c, statement);
     }
 
+    static void Patch(string path, int at, byte value)
+    {
+        var bytes = File.ReadAllBytes(path);
+        bytes[at] = value;
+        File.WriteAllBytes(path, bytes);
+    }
+
     static void Damage(string path, string how)
     {
         switch (how)
@@ -49,6 +56,12 @@ public class SettingsRecoveryTests
                 var b = File.ReadAllBytes(path);
                 for (int i = 100; i < b.Length; i += 7) b[i] ^= 0x5A;
                 File.WriteAllBytes(path, b);
+                break;
+            case "a newer file format":
+                Patch(path, 18, 3); // SQLite would open it for reading only, and the game could never save again
+                break;
+            case "an unknown schema format":
+                Patch(path, 47, 9);
                 break;
             case "missing":
                 File.Delete(path);
@@ -85,6 +98,8 @@ public class SettingsRecoveryTests
     [InlineData("one byte")]
     [InlineData("header only")]
     [InlineData("scrambled")]
+    [InlineData("a newer file format")]
+    [InlineData("an unknown schema format")]
     [InlineData("blank")]
     [InlineData("other columns")]
     [InlineData("no primary key")]
