@@ -106,7 +106,7 @@ public sealed class StoreFuzzTests
             using var next = (SqliteSettingsStore)SettingsStores.Open(folder.Path, QuietLog());
             Assert.True(next.IsOnDisk);
             Assert.Equal(7, next.GetInt("written"));
-        }, iter: Fuzz.Iterations(300), threads: 1, print: c => $"{c.Item1.Kind} ({c.Item1.Bytes.Length} bytes), backup {c.Item2}");
+        }, iter: FuzzCases.Iterations(300), threads: 1, print: c => $"{c.Item1.Kind} ({c.Item1.Bytes.Length} bytes), backup {c.Item2}");
     }
 
     /// <summary>One step of play: a lone write, or a group of writes that lands or is left by an error.</summary>
@@ -181,6 +181,6 @@ public sealed class StoreFuzzTests
             var found = Enumerable.Range(0, 5).Select(i => $"k{i}").Where(restarted.HasKey).ToDictionary(k => k, k => restarted.GetInt(k));
             Assert.Equal(expected!.OrderBy(kv => kv.Key), found.OrderBy(kv => kv.Key));
             Assert.Empty(Directory.GetFiles(afterKill.Path, "*.damaged-*"));
-        }, iter: Fuzz.Iterations(200), threads: 1, print: c => $"[{string.Join(", ", c.Item1.AsEnumerable())}] killed at moment {c.Item2}");
+        }, iter: FuzzCases.Iterations(200), threads: 1, print: c => $"[{string.Join(", ", c.Item1.AsEnumerable())}] killed at moment {c.Item2}");
     }
 }

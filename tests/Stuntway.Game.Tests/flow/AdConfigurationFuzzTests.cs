@@ -44,6 +44,6 @@ public sealed class AdConfigurationFuzzTests
                 object stored = TypeOf(setting) == ConfigType.String ? game.Settings.GetString(setting.StoredKey) : game.Settings.GetInt(setting.StoredKey);
                 Assert.Equal(expected, stored);
             }
-        }, iter: Fuzz.Iterations(300), threads: 1);
+        }, iter: FuzzCases.Iterations(300), threads: 1);
     }
 }

@@ -53,7 +53,7 @@ public sealed class RemoteDocumentFuzzTests : IDisposable
                     Assert.True(holdsType == sameForBothDefaults, $"{key} as {type}: holds it {holdsType}, getter agrees {sameForBothDefaults}");
                 }
             }
-        }, iter: Fuzz.Iterations(1000), threads: 1, print: c => $"{c.How}: {Convert.ToHexString(c.Bytes[..Math.Min(c.Bytes.Length, 120)])}");
+        }, iter: FuzzCases.Iterations(1000), threads: 1, print: c => $"{c.How}: {Convert.ToHexString(c.Bytes[..Math.Min(c.Bytes.Length, 120)])}");
     }
 
     [Fact]
@@ -78,6 +78,6 @@ public sealed class RemoteDocumentFuzzTests : IDisposable
             Assert.Equal(taken ? ConfigOrigin.Remote : ConfigOrigin.Cached, response.Origin);
             Assert.Equal(taken ? input.Bytes : goodCache, File.ReadAllBytes(cacheFile));
             Assert.Single(Directory.GetFiles(dataDir, "*" + ConfigCache.FileName + "*"));
-        }, iter: Fuzz.Iterations(200), threads: 1, print: c => $"{c.How}: {Convert.ToHexString(c.Bytes[..Math.Min(c.Bytes.Length, 120)])}");
+        }, iter: FuzzCases.Iterations(200), threads: 1, print: c => $"{c.How}: {Convert.ToHexString(c.Bytes[..Math.Min(c.Bytes.Length, 120)])}");
     }
 }
