@@ -1,0 +1,44 @@
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Rendering;
+using Stuntway.Engine.Vehicles;
+using Stuntway.Game.track.kit;
+
+namespace Stuntway.Game.levels;
+
+/// <summary>
+/// The root object of a built level. While it is active its sky, haze and light are the scene's; it hands the game
+/// what a controller needs from a level: where the car starts, the start sequence's cameras, the route for the
+/// autopilot, and the finish.
+/// </summary>
+public sealed class LevelRoot : Behaviour
+{
+    public LevelDefinition Definition { get; internal set; } = null!;
+    public TrackPlan Plan { get; internal set; } = null!;
+
+    /// <summary>Where the player's car waits at the start, on the road, facing along it.</summary>
+    public Transform StartMarker { get; internal set; } = null!;
+
+    /// <summary>The three cameras of the start sequence (<c>startCam</c>), inactive.</summary>
+    public IReadOnlyList<GameObject> StartCameras { get; internal set; } = Array.Empty<GameObject>();
+
+    public VehicleRoute Route { get; internal set; } = null!;
+    public GameObject FinishZone { get; internal set; } = null!;
+
+    /// <summary>Distance along the track of the finish line.</summary>
+    public float FinishDistance { get; internal set; }
+
+    protected override void OnEnable() => ApplyLook();
+
+    /// <summary>Makes this level's sky, fog and ambient light the scene's.</summary>
+    public void ApplyLook()
+    {
+        var look = Definition.Look;
+        var settings = GameObject.Scene.RenderSettings;
+        settings.SkyColor = look.Sky;
+        settings.FogColor = look.Fog;
+        settings.FogStart = look.FogStart;
+        settings.FogEnd = look.FogEnd;
+        settings.Fog = true;
+        settings.AmbientColor = look.Ambient;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
+using Stuntway.Game.track.kit;
+
+namespace Stuntway.Game.levels;
+
+/// <summary>
+/// Respawn zones under the whole track, so a car that falls anywhere is caught. A piece that names a respawn marker
+/// starts a new zone; the pieces after it share that zone until the next one does (the first zone's marker is the
+/// start). A zone is a chain of flat boxes hanging below the road, wide enough to catch a car thrown off a curve,
+/// and cut back wherever another stretch of road passes through, so no car on the road is ever caught by one.
+/// </summary>
+static class RespawnZones
+{
+    /// <summary>How far below the road a zone's top hangs.</summary>
+    public const float Below = 6f;
+    public const float Thickness = 10f;
+    /// <summary>How far to each side of the road a zone reaches.</summary>
+    public const float Reach = 45f;
+    const float LongestBox = 24f;
+    const float MostRise = 2.5f;
+    const float Clearance = 4f;
+
+    public static void Build(Transform root, LevelDefinition level, TrackPlan plan, ILevelDressing dressing, Transform start)
+    {
+        var group = new GameObject("respawnZones", root).Transform;
+        var zones = Zones(level, plan);
+        var roads = plan.Path.Frames.Where(f => plan.HasRoadAt(f.Distance)).ToArray();
+        for (int z = 0; z < zones.Count; z++)
+        {
+            var (from, to, mark) = zones[z];
+            var marker = Marker(group, $"playerCarPos{z}", plan, mark, start);
+            int box = 0;
+            foreach (var (a, b) in Stretches(plan.Path, from, to))
+            {
+                if (Box(plan.Path, a, b, roads, from, to) is not { } shape) continue;
+                var go = new GameObject($"respawnZone{z}-{box++}", group);
+                go.Transform.Position = shape.Centre;
+                go.Transform.Rotation = shape.Rotation;
+                go.AddComponent<BoxCollider>(c =>
+                {
+                    c.Size = shape.Size;
+                    c.IsTrigger = true;
+                });
+                dressing.RespawnZone(go, marker);
+            }
+        }
+    }
+
+    /// <summary>The zones as stretches of the track with the place of their marker (null: the start).</summary>
+    static List<(float From, float To, (float At, float Offset)? Mark)> Zones(LevelDefinition level, TrackPlan plan)
+    {
+        var list = new List<(float, float, (float, float)?)>();
+        float from = 0f;
+        (float, float)? mark = null;
+        for (int i = 0; i < level.Pieces.Count; i++)
+        {
+            if (level.Pieces[i].Respawn is not { } r) continue;
+            float starts = plan.Spans[i].Start;
+            if (starts > from + 1f) list.Add((from, starts, mark));
+            from = starts;
+            mark = (starts + r.At, r.Offset);
+        }
+        list.Add((from, plan.Path.Length, mark));
+        return list;
+    }
+
+    static GameObject Marker(Transform parent, string name, TrackPlan plan, (float At, float Offset)? mark, Transform start)
+    {
+        var go = new GameObject(name, parent);
+        if (mark is { } m)
+        {
+            var f = plan.Path.At(m.At);
+            go.Transform.Position = f.Point(m.Offset, 0.4f);
+            go.Transform.Rotation = f.Rotation;
+        }
+        else
+        {
+            go.Transform.Position = start.Position;
+            go.Transform.Rotation = start.Rotation;
+        }
+        return go;
+    }
+
+    /// <summary>The stretch cut into pieces short enough and level enough for a flat box each.</summary>
+    static IEnumerable<(float From, float To)> Stretches(TrackPath path, float from, float to)
+    {
+        float a = from;
+        while (a < to - 0.5f)
+        {
+            float b = Math.Min(a + LongestBox, to);
+            while (b - a > 3f && MathF.Abs(path.At(b).Position.Y - path.At(a).Position.Y) > MostRise) b = (a + b) / 2f;
+            yield return (a, b);
+            a = b;
+        }
+    }
+
+    readonly record struct Shape(Vector3 Centre, Quaternion Rotation, Vector3 Size);
+
+    static Shape? Box(TrackPath path, float a, float b, PathFrame[] roads, float zoneFrom, float zoneTo)
+    {
+        var frames = path.Between(a, b);
+        var fa = frames[0].Position;
+        var fb = frames[^1].Position;
+        var along = new Vector3(fb.X - fa.X, 0, fb.Z - fa.Z);
+        if (along.LengthSquared() < 1e-4f) along = new Vector3(frames[0].Forward.X, 0, frames[0].Forward.Z);
+        var rotation = Transform.LookRotation(Vector3.Normalize(along), Vector3.UnitY);
+        var middle = (fa + fb) / 2f;
+        float top = frames.Min(f => f.Position.Y) - Below;
+        float bottom = top - Thickness;
+        float left = Reach, right = Reach;
+        float length = along.Length() + 6f;
+        var inverse = Quaternion.Inverse(rotation);
+
+        foreach (var road in roads)
+        {
+            // The road of this zone's own stretch (and just beyond it) is above the box by design.
+            if (road.Distance > zoneFrom - 30f && road.Distance < zoneTo + 30f && road.Distance > a - 30f && road.Distance < b + 30f) continue;
+            var local = Vector3.Transform(road.Position - new Vector3(middle.X, 0, middle.Z), inverse);
+            if (MathF.Abs(local.Z) > length / 2f + 8f || local.X > right + 8f || local.X < -left - 8f) continue;
+            if (road.Position.Y > top + Clearance + 2f || road.Position.Y < bottom - 2f) continue;
+            if (road.Position.Y < top - Clearance) bottom = Math.Max(bottom, road.Position.Y + Clearance);
+            else if (local.X >= 0) right = Math.Min(right, local.X - 8f);
+            else left = Math.Min(left, -local.X - 8f);
+        }
+        if (top - bottom < 2f || left + right < 6f) return null;
+        var size = new Vector3(left + right, top - bottom, length);
+        var centre = new Vector3(middle.X, (top + bottom) / 2f, middle.Z) + Vector3.Transform(new Vector3((right - left) / 2f, 0, 0), rotation);
+        return new Shape(centre, rotation, size);
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Stuntway.Engine.Rendering;
+
+namespace Stuntway.Game.track.kit;
+
+/// <summary>
+/// Sweeps a cross-section along a run of frames: the textured surface (texture along the road every
+/// <see cref="TileLength"/> metres, across from edge to edge), the deck under it in vertex colours, and the surface and
+/// deck sides again as one collision mesh. Ends are capped where the road starts or stops.
+/// </summary>
+public static class RoadMesh
+{
+    /// <summary>Metres of road one repeat of the road texture covers.</summary>
+    public const float TileLength = 8f;
+
+    /// <summary>The surface, textured, in <paramref name="tint"/>.</summary>
+    public static void AddSurface(MeshBuilder b, IReadOnlyList<PathFrame> frames, CrossSection section, Color tint)
+    {
+        var points = section.Surface;
+        var normals = SurfaceNormals(points);
+        int ring = points.Count;
+        int first = b.VertexCount;
+        foreach (var f in frames)
+            for (int j = 0; j < ring; j++)
+                b.AddVertex(At(f, points[j]), Along(f, normals[j]), new Vector2(section.Across[j], f.Distance / TileLength), tint);
+        Strip(b, first, frames.Count, ring);
+    }
+
+    /// <summary>The deck under the surface: its sides and underside, with a band of <paramref name="trim"/> along the top of each side.</summary>
+    public static void AddDeck(MeshBuilder b, IReadOnlyList<PathFrame> frames, CrossSection section, Color side, Color trim, Color under, bool capStart, bool capEnd)
+    {
+        var outline = TrimmedOutline(section);
+        for (int j = 0; j + 1 < outline.Count; j++)
+        {
+            var (p, q) = (outline[j].Point, outline[j + 1].Point);
+            var colour = outline[j].IsTrim ? trim : (MathF.Abs(p.Y - q.Y) < 1e-3f && p.Y < 0 ? under : side);
+            var normal2 = Outward(p, q);
+            int first = b.VertexCount;
+            foreach (var f in frames)
+            {
+                var n = Along(f, normal2);
+                b.AddVertex(At(f, p), n, Vector2.Zero, colour);
+                b.AddVertex(At(f, q), n, Vector2.Zero, colour);
+            }
+            Strip(b, first, frames.Count, 2);
+        }
+        if (capStart) AddCap(b, frames[0], section, side, facingForward: false);
+        if (capEnd) AddCap(b, frames[^1], section, side, facingForward: true);
+    }
+
+    /// <summary>The surface and the deck's sides as one mesh for a collider (capped where the road really ends).</summary>
+    public static Mesh Collision(string name, IReadOnlyList<PathFrame> frames, CrossSection section, bool capStart, bool capEnd)
+    {
+        var b = new MeshBuilder();
+        var points = section.Surface;
+        int first = b.VertexCount;
+        foreach (var f in frames)
+            foreach (var p in points) b.AddVertex(At(f, p), f.Up, Vector2.Zero);
+        Strip(b, first, frames.Count, points.Count);
+        var outline = section.Outline;
+        first = b.VertexCount;
+        foreach (var f in frames)
+            foreach (var p in outline) b.AddVertex(At(f, p), f.Up, Vector2.Zero);
+        Strip(b, first, frames.Count, outline.Count);
+        if (capStart) AddCap(b, frames[0], section, Color.White, facingForward: false);
+        if (capEnd) AddCap(b, frames[^1], section, Color.White, facingForward: true);
+        return b.Build(name);
+    }
+
+    /// <summary>
+    /// Quads between each ring of <paramref name="ring"/> vertices and the next. A ring runs so that its next point is
+    /// to the left of the outward side as seen travelling forward, which winds every quad counter-clockwise from outside.
+    /// </summary>
+    static void Strip(MeshBuilder b, int first, int rings, int ring)
+    {
+        for (int i = 0; i + 1 < rings; i++)
+            for (int j = 0; j + 1 < ring; j++)
+            {
+                int a0 = first + i * ring + j, b0 = a0 + 1, a1 = a0 + ring, b1 = a1 + 1;
+                b.AddTriangle(a0, b0, b1);
+                b.AddTriangle(a0, b1, a1);
+            }
+    }
+
+    /// <summary>
+    /// The end face of the road: a column under each stretch of surface down to the deck's underside, and the
+    /// pipe's outer walls, so a U-shaped section closes too.
+    /// </summary>
+    static void AddCap(MeshBuilder b, in PathFrame f, CrossSection section, Color colour, bool facingForward)
+    {
+        float bottom = -CrossSection.DeckThickness;
+        var s = section.Surface;
+        for (int j = 0; j + 1 < s.Count; j++)
+            CapQuad(b, f, s[j], s[j + 1], new Vector2(s[j + 1].X, bottom), new Vector2(s[j].X, bottom), colour, facingForward);
+        if (!section.IsPipe) return;
+        var o = section.Outline;
+        // Outline: 0 right lip, 1 right outer top, 2 right outer bottom, 3 left outer bottom, 4 left outer top, 5 left lip.
+        CapQuad(b, f, o[0], o[1], o[2], new Vector2(o[0].X, bottom), colour, facingForward);
+        CapQuad(b, f, o[4], o[5], new Vector2(o[5].X, bottom), o[3], colour, facingForward);
+    }
+
+    static void CapQuad(MeshBuilder b, in PathFrame f, Vector2 p, Vector2 q, Vector2 r, Vector2 s, Color colour, bool facingForward) =>
+        Faces.Quad(b, At(f, p), At(f, q), At(f, r), At(f, s), facingForward ? f.Forward : -f.Forward, colour);
+
+    /// <summary>The outline with the top of each side split off as a trim band.</summary>
+    static List<(Vector2 Point, bool IsTrim)> TrimmedOutline(CrossSection section)
+    {
+        const float band = 0.3f;
+        var o = section.Outline;
+        var list = new List<(Vector2, bool)>();
+        for (int j = 0; j < o.Count; j++)
+        {
+            var p = o[j];
+            if (j + 1 < o.Count)
+            {
+                var q = o[j + 1];
+                bool sideDown = MathF.Abs(p.X - q.X) < 1e-3f && q.Y < p.Y - band;
+                bool sideUp = MathF.Abs(p.X - q.X) < 1e-3f && p.Y < q.Y - band;
+                if (sideDown)
+                {
+                    list.Add((p, true));
+                    list.Add((p - new Vector2(0, band), false));
+                    continue;
+                }
+                if (sideUp)
+                {
+                    list.Add((p, false));
+                    list.Add((q - new Vector2(0, band), true));
+                    continue;
+                }
+            }
+            list.Add((p, false));
+        }
+        return list;
+    }
+
+    static Vector2[] SurfaceNormals(IReadOnlyList<Vector2> points)
+    {
+        var normals = new Vector2[points.Count];
+        for (int j = 0; j < points.Count; j++)
+        {
+            var before = j > 0 ? Up(points[j - 1], points[j]) : Vector2.Zero;
+            var after = j + 1 < points.Count ? Up(points[j], points[j + 1]) : Vector2.Zero;
+            var n = before + after;
+            normals[j] = n.LengthSquared() > 1e-8f ? Vector2.Normalize(n) : Vector2.UnitY;
+        }
+        return normals;
+    }
+
+    /// <summary>The side a stretch of surface faces: up and inwards, for a left-to-right run.</summary>
+    static Vector2 Up(Vector2 a, Vector2 b)
+    {
+        var e = b - a;
+        return Vector2.Normalize(new Vector2(-e.Y, e.X));
+    }
+
+    /// <summary>The outward side of a stretch of outline, which runs round the deck from the right lip to the left.</summary>
+    static Vector2 Outward(Vector2 a, Vector2 b)
+    {
+        var e = b - a;
+        return Vector2.Normalize(new Vector2(-e.Y, e.X));
+    }
+
+    static Vector3 At(in PathFrame f, Vector2 p) => f.Position + f.Right * p.X + f.Up * p.Y;
+
+    static Vector3 Along(in PathFrame f, Vector2 n) => Vector3.Normalize(f.Right * n.X + f.Up * n.Y);
+}
