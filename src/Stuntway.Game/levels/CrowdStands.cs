@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.art.mesh;
 using Stuntway.Game.track;
 using Stuntway.Game.track.kit;
 
@@ -31,17 +32,17 @@ static class CrowdStands
         stand.Transform.Rotation = Transform.LookRotation(Flat(f.Right) * -c.Side, Vector3.UnitY);
         var b = new MeshBuilder(withColors: true);
         float depth = c.Rows * RowDepth + 1f;
-        Faces.Box(b, new Vector3(0, -0.6f, 0), new Vector3(c.Length, 1.2f, depth), Quaternion.Identity, Frame);
+        MeshKit.Box(b, new Vector3(0, -0.6f, 0), new Vector3(c.Length, 1.2f, depth), Frame);
         for (int row = 0; row < c.Rows; row++)
         {
             var line = SeatRow(row, c.Rows);
-            Faces.Box(b, line with { Y = line.Y / 2f }, new Vector3(c.Length, line.Y, RowDepth), Quaternion.Identity, Tier);
-            Faces.Box(b, line + new Vector3(0, 0.15f, 0.3f), new Vector3(c.Length - 0.4f, 0.3f, 0.4f), Quaternion.Identity, Seat);
+            MeshKit.Box(b, line with { Y = line.Y / 2f }, new Vector3(c.Length, line.Y, RowDepth), Tier);
+            MeshKit.Box(b, line + new Vector3(0, 0.15f, 0.3f), new Vector3(c.Length - 0.4f, 0.3f, 0.4f), Seat);
         }
         float roofY = SeatRow(c.Rows - 1, c.Rows).Y + 3.2f;
         foreach (float x in new[] { -c.Length / 2f + 0.3f, c.Length / 2f - 0.3f })
-            Faces.Box(b, new Vector3(x, roofY / 2f, depth / 2f - 0.3f), new Vector3(0.3f, roofY, 0.3f), Quaternion.Identity, Frame);
-        Faces.Box(b, new Vector3(0, roofY, depth / 4f), new Vector3(c.Length + 0.6f, 0.25f, depth / 2f + 1f), Quaternion.Identity, Roof);
+            MeshKit.Box(b, new Vector3(x, roofY / 2f, depth / 2f - 0.3f), new Vector3(0.3f, roofY, 0.3f), Frame);
+        MeshKit.Box(b, new Vector3(0, roofY, depth / 4f), new Vector3(c.Length + 0.6f, 0.25f, depth / 2f + 1f), Roof);
         StaticPiece.Drawn(stand.Transform, "standMesh", b.Build(name), painted);
         return stand;
     }

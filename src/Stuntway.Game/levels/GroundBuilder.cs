@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.art.mesh;
 using Stuntway.Game.track;
 using Stuntway.Game.track.kit;
 
@@ -82,7 +83,7 @@ static class GroundBuilder
     }
 
     static void BoxFaces(MeshBuilder b, Vector3 centre, Vector3 size, Color colour) =>
-        Faces.Box(b, centre, size, Quaternion.Identity, colour);
+        MeshKit.Box(b, centre, size, colour);
 
     /// <summary>A smooth-ish repeatable value in 0 to 1 for a cell, so neighbouring cells vary without a pattern.</summary>
     static float Blotch(int i, int j)

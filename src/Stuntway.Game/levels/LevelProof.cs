@@ -94,18 +94,15 @@ public static class LevelProof
         /// <summary>After a respawn the car is back at a marker: the autopilot goes on from the route's nearest point ahead of it.</summary>
         void Rejoin(Vector3 at)
         {
-            var points = level.Route.Points;
+            var path = level.Route.Path;
+            var points = path.Points;
             int nearest = 0;
             for (int i = 1; i < points.Length; i++)
                 if (Vector3.DistanceSquared(points[i], at) < Vector3.DistanceSquared(points[nearest], at)) nearest = i;
             int from = Math.Min(nearest + 1, points.Length - 1);
             autopilot.DestroyComponent();
-            autopilot = car.GameObject.AddComponent<VehicleAutopilot>(a =>
-            {
-                a.Points = points[from..];
-                a.SpeedsKmh = level.Route.SpeedsKmh.Length > from ? level.Route.SpeedsKmh[from..] : Array.Empty<float>();
-                a.TargetSpeedKmh = level.Route.TargetSpeedKmh;
-            });
+            var rest = path with { Points = points[from..], SpeedsKmh = path.SpeedsKmh.Length > from ? path.SpeedsKmh[from..] : Array.Empty<float>() };
+            autopilot = car.GameObject.AddComponent<VehicleAutopilot>(a => a.Path = rest);
         }
     }
 

@@ -30,13 +30,8 @@ public static class LevelRoute
             points.Add(plan.Path.At(d).Point(Line(level, plan, d), 0f));
             kmh.Add(speeds[span.Index]);
         }
-        var route = new GameObject("route", parent).AddComponent<VehicleRoute>(r =>
-        {
-            r.Points = points.ToArray();
-            r.SpeedsKmh = kmh.ToArray();
-            r.TargetSpeedKmh = level.CruiseKmh;
-        });
-        return route;
+        var path = new VehiclePath { Points = points.ToArray(), SpeedsKmh = kmh.ToArray(), TargetSpeedKmh = level.CruiseKmh };
+        return new GameObject("route", parent).AddComponent<VehicleRoute>(r => r.Path = path);
     }
 
     /// <summary>The speed to hold on each piece.</summary>

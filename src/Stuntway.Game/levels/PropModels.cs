@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.art.mesh;
 using Stuntway.Game.art.textures;
 using Stuntway.Game.track;
 using Stuntway.Game.track.kit;
@@ -36,28 +37,28 @@ static class PropModels
                 Solid(go, new Vector3(0, size.Y / 2f, 0), size);
                 break;
             case "block":
-                Faces.Box(mesh, new Vector3(0, size.Y / 2f, 0), size, Quaternion.Identity, Red);
-                Faces.Box(mesh, new Vector3(0, size.Y + 0.05f, 0), size with { Y = 0.1f } * new Vector3(1.02f, 1f, 1.02f), Quaternion.Identity, Hazard);
+                MeshKit.Box(mesh, new Vector3(0, size.Y / 2f, 0), size, Red);
+                MeshKit.Box(mesh, new Vector3(0, size.Y + 0.05f, 0), size with { Y = 0.1f } * new Vector3(1.02f, 1f, 1.02f), Hazard);
                 Solid(go, new Vector3(0, size.Y / 2f, 0), size);
                 break;
             case "spinner":
-                Faces.Box(mesh, new Vector3(0, size.Y / 2f, 0), new Vector3(0.8f, size.Y, 0.8f), Quaternion.Identity, Dark);
+                MeshKit.Box(mesh, new Vector3(0, size.Y / 2f, 0), new Vector3(0.8f, size.Y, 0.8f), Dark);
                 Striped(mesh, new Vector3(0, size.Y * 0.75f, 0), new Vector3(size.X, 0.7f, 0.7f));
                 Solid(go, new Vector3(0, size.Y * 0.75f, 0), new Vector3(size.X, 0.7f, 0.7f));
                 Solid(go, new Vector3(0, size.Y / 2f, 0), new Vector3(0.8f, size.Y, 0.8f));
                 break;
             case "fan":
-                Faces.Box(mesh, new Vector3(0, -size.Y / 4f, 0), new Vector3(0.5f, size.Y / 2f, 0.5f), Quaternion.Identity, Post);
+                MeshKit.Box(mesh, new Vector3(0, -size.Y / 4f, 0), new Vector3(0.5f, size.Y / 2f, 0.5f), Post);
                 foreach (float a in new[] { 0f, MathF.PI / 2f })
-                    Faces.Box(mesh, Vector3.Zero, new Vector3(0.3f, size.X, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, a), White);
+                    MeshKit.Box(mesh, Vector3.Zero, new Vector3(0.3f, size.X, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, a), White);
                 break;
             case "sign":
-                Faces.Box(mesh, new Vector3(0, size.Y * 0.4f, 0), new Vector3(0.3f, size.Y * 0.8f, 0.3f), Quaternion.Identity, Post);
-                Faces.Box(mesh, new Vector3(0, size.Y * 0.85f, 0), new Vector3(size.X, size.Y * 0.3f, 0.25f), Quaternion.Identity, Hazard);
+                MeshKit.Box(mesh, new Vector3(0, size.Y * 0.4f, 0), new Vector3(0.3f, size.Y * 0.8f, 0.3f), Post);
+                MeshKit.Box(mesh, new Vector3(0, size.Y * 0.85f, 0), new Vector3(size.X, size.Y * 0.3f, 0.25f), Hazard);
                 break;
             case "flag":
-                Faces.Box(mesh, new Vector3(0, size.Y / 2f, 0), new Vector3(0.15f, size.Y, 0.15f), Quaternion.Identity, Post);
-                Faces.Box(mesh, new Vector3(size.X / 2f, size.Y - 0.6f, 0), new Vector3(size.X, 1.1f, 0.05f), Quaternion.Identity, Red);
+                MeshKit.Box(mesh, new Vector3(0, size.Y / 2f, 0), new Vector3(0.15f, size.Y, 0.15f), Post);
+                MeshKit.Box(mesh, new Vector3(size.X / 2f, size.Y - 0.6f, 0), new Vector3(size.X, 1.1f, 0.05f), Red);
                 break;
             default:
                 return Surface(go, p.Model, size, moves);
@@ -106,7 +107,7 @@ static class PropModels
         int bands = Math.Max(2, (int)MathF.Round(size.X / 0.8f));
         float w = size.X / bands;
         for (int i = 0; i < bands; i++)
-            Faces.Box(b, centre + new Vector3(-size.X / 2f + w * (i + 0.5f), 0, 0), size with { X = w }, Quaternion.Identity, i % 2 == 0 ? Hazard : Dark);
+            MeshKit.Box(b, centre + new Vector3(-size.X / 2f + w * (i + 0.5f), 0, 0), size with { X = w }, i % 2 == 0 ? Hazard : Dark);
     }
 
     static void Solid(GameObject go, Vector3 centre, Vector3 size) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Engine.Rendering;
 using Stuntway.Game.art;
 using Stuntway.Game.art.mesh;
+using Stuntway.Game.track;
 
 namespace Stuntway.Game.scenery;
 
@@ -46,38 +47,20 @@ public static class StuntRamps
             MeshKit.Box(b, new Vector3(-14.5f + i, y + 0.12f, -6f - width / 2 + 0.15f), new Vector3(1f, 0.24f, 0.3f), c);
         }
         // The lip at the right end, curving up to the sky; the deck's riders take off from here.
-        var lip = Curve(new Vector2(0, 0), length: 3.5f, height: 1.6f, steps: 8);
-        Translate(lip, new Vector2(0, y));
+        var lip = KickerRamp.Profile(0f, 3.5f, KickerProfile.DegreesFor(3.5f, 1.6f), baseY: y);
         // Turn the profile so the lip runs along +x: extrude it across z instead.
         var across = new MeshBuilder(withColors: true);
-        MeshKit.Prism(across, lip, -width / 2, width / 2, Deck, Orange, lip[^1], White);
+        MeshKit.Prism(across, lip, -width / 2, width / 2, Deck, Orange, stripe: White);
         MeshKit.Append(b, across.Build("lip"), Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateTranslation(11f, 0, -6f));
     }
 
-    /// <summary>A curved kicker: flat at its foot, steepening to about 35 degrees at the lip, facing -z (towards the camera's left).</summary>
+    /// <summary>A kicker in the game's one kicker profile, <paramref name="height"/> high at its lip, rising toward -z (towards the camera's left).</summary>
     static void Kicker(MeshBuilder b, Vector3 foot, float length, float height, float width, bool striped)
     {
-        var profile = Curve(Vector2.Zero, length, height, steps: 10);
-        Translate(profile, new Vector2(foot.Z, 0));
-        var ramp = new MeshBuilder(withColors: true);
-        MeshKit.Prism(ramp, profile, foot.X - width / 2, foot.X + width / 2, Deck, Orange, profile[^1], striped ? White : null);
-        MeshKit.Append(b, ramp.Build("kicker"), Matrix4x4.Identity);
+        KickerRamp.AddTo(b, foot, length, KickerProfile.DegreesFor(length, height), width / 2, Deck, Orange, striped ? White : null);
         // Side rails.
         foreach (float side in new[] { -1f, 1f })
             MeshKit.Box(b, new Vector3(foot.X + side * (width / 2 + 0.08f), height * 0.3f, foot.Z - length * 0.55f), new Vector3(0.16f, height * 0.6f, length * 0.9f), Deck);
-    }
-
-    /// <summary>The kicker's side: its curved top from the foot (z = 0) forward to the lip (z = -length), closed below.</summary>
-    static List<Vector2> Curve(Vector2 start, float length, float height, int steps)
-    {
-        var points = new List<Vector2>();
-        for (int i = 0; i <= steps; i++)
-        {
-            float t = i / (float)steps;
-            points.Add(start + new Vector2(-length * t, height * t * t));
-        }
-        points.Add(start + new Vector2(-length, 0));
-        return points;
     }
 
     static void TyreStack(MeshBuilder b, Vector3 at)
@@ -86,10 +69,5 @@ public static class StuntRamps
             MeshKit.Cylinder(b, at + new Vector3(0, i * 0.42f, 0), 0.55f, 0.4f, Tyre, Tyre, 16);
         MeshKit.Cylinder(b, at + new Vector3(1.2f, 0, 0.3f), 0.55f, 0.4f, Tyre, Tyre, 16);
         MeshKit.Cylinder(b, at + new Vector3(1.2f, 0.42f, 0.3f), 0.55f, 0.4f, Tyre, Tyre, 16);
-    }
-
-    static void Translate(List<Vector2> points, Vector2 by)
-    {
-        for (int i = 0; i < points.Count; i++) points[i] += by;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.art.mesh;
 
 namespace Stuntway.Game.track.kit;
 
@@ -16,11 +17,11 @@ public static class GateMesh
         foreach (int side in new[] { -1, 1 })
         {
             var foot = f.Position + right * (side * span);
-            Faces.Box(b, foot + new Vector3(0, Height / 2f, 0), new Vector3(0.8f, Height + 0.4f, 0.8f), heading, post);
+            MeshKit.Box(b, foot + new Vector3(0, Height / 2f, 0), new Vector3(0.8f, Height + 0.4f, 0.8f), heading, post);
         }
         var top = f.Position + new Vector3(0, Height, 0);
-        Faces.Box(b, top + new Vector3(0, 0.7f, 0), new Vector3(span * 2f + 0.8f, 0.3f, 0.5f), heading, post);
-        Faces.Box(b, top - new Vector3(0, 0.7f, 0), new Vector3(span * 2f + 0.8f, 0.3f, 0.5f), heading, post);
+        MeshKit.Box(b, top + new Vector3(0, 0.7f, 0), new Vector3(span * 2f + 0.8f, 0.3f, 0.5f), heading, post);
+        MeshKit.Box(b, top - new Vector3(0, 0.7f, 0), new Vector3(span * 2f + 0.8f, 0.3f, 0.5f), heading, post);
         Banner(b, top, heading, span, finish, banner, second);
     }
 
@@ -35,7 +36,7 @@ public static class GateMesh
             {
                 var colour = (row + col) % 2 == 0 ? one : two;
                 var at = centre + Vector3.Transform(new Vector3(-span + width * (col + 0.5f), -0.55f + height * (row + 0.5f), 0), heading);
-                Faces.Box(b, at, new Vector3(width, height, 0.2f), heading, colour);
+                MeshKit.Box(b, at, new Vector3(width, height, 0.2f), heading, colour);
             }
     }
 }

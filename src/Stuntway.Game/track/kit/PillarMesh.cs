@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.art.mesh;
 
 namespace Stuntway.Game.track.kit;
 
@@ -19,7 +20,7 @@ public static class PillarMesh
         float headBottom = headTop - 1.2f;
         if (headBottom - groundY < 1f) return;
         var centre = new Vector3(underDeck.X, 0, underDeck.Z);
-        Faces.Box(b, centre with { Y = (headTop + headBottom) / 2f }, new Vector3(Size * 2.2f, headTop - headBottom, Size * 1.4f), heading, top);
+        MeshKit.Box(b, centre with { Y = (headTop + headBottom) / 2f }, new Vector3(Size * 2.2f, headTop - headBottom, Size * 1.4f), heading, top);
         Shaft(b, centre, headBottom, groundY, heading, top, foot);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.art.mesh;
 
 namespace Stuntway.Game.track.kit;
 
@@ -59,13 +60,13 @@ public static class RailMesh
     static void Face(MeshBuilder b, in PathFrame f0, in PathFrame f1, Vector2 p, Vector2 q, Vector2 outward2, Color colour)
     {
         var outward = Vector3.Normalize((f0.Right + f1.Right) * outward2.X + (f0.Up + f1.Up) * outward2.Y);
-        Faces.Quad(b, At(f0, p), At(f0, q), At(f1, q), At(f1, p), outward, colour);
+        MeshKit.Quad(b, At(f0, p), At(f0, q), At(f1, q), At(f1, p), outward, colour);
     }
 
     static void EndCap(MeshBuilder b, in PathFrame f, int side, float halfWidth, Color colour, bool forward)
     {
         float outer = side * halfWidth, inner = side * (halfWidth - Thickness);
-        Faces.Quad(b, At(f, new(inner, 0)), At(f, new(outer, 0)), At(f, new(outer, Height)), At(f, new(inner, Height)), forward ? f.Forward : -f.Forward, colour);
+        MeshKit.Quad(b, At(f, new(inner, 0)), At(f, new(outer, 0)), At(f, new(outer, Height)), At(f, new(inner, Height)), forward ? f.Forward : -f.Forward, colour);
     }
 
     static Vector3 At(in PathFrame f, Vector2 p) => f.Position + f.Right * p.X + f.Up * p.Y;

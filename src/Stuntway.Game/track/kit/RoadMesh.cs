@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.art.mesh;
 
 namespace Stuntway.Game.track.kit;
 
@@ -100,7 +101,7 @@ public static class RoadMesh
     }
 
     static void CapQuad(MeshBuilder b, in PathFrame f, Vector2 p, Vector2 q, Vector2 r, Vector2 s, Color colour, bool facingForward) =>
-        Faces.Quad(b, At(f, p), At(f, q), At(f, r), At(f, s), facingForward ? f.Forward : -f.Forward, colour);
+        MeshKit.Quad(b, At(f, p), At(f, q), At(f, r), At(f, s), facingForward ? f.Forward : -f.Forward, colour);
 
     /// <summary>The outline with the top of each side split off as a trim band.</summary>
     static List<(Vector2 Point, bool IsTrim)> TrimmedOutline(CrossSection section)
