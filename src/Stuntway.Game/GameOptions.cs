@@ -11,6 +11,9 @@ public sealed record GameOptions
     /// <summary>The ad sandbox's behaviour for QA ("latency=0.5,fill=0.8,fail=A:banner"); null for the build's own.</summary>
     public string? AdSandbox { get; init; }
 
+    /// <summary>A level file to play instead of the game's own levels (for level makers); null for none.</summary>
+    public string? LevelFile { get; init; }
+
     /// <summary>The options the program installed, or none.</summary>
     public static GameOptions Of(GameEngine engine) => engine.Services.Get<GameOptions>() ?? new GameOptions();
 }

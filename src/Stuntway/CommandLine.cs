@@ -29,6 +29,7 @@ public static class CommandLine
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the autopilot drive the player's car along the scene's route." };
         var verbose = new Option<bool>("--verbose") { Description = "Show every line of the debug log on the console, not only start-up, warnings and errors." };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Fetch the remote configuration from this http(s) address or local JSON file." };
+        var level = new Option<FileInfo?>("--level") { Description = "Play a level file from disk (for level makers); its problems are listed and nothing starts if it has any." };
         var adSandbox = new Option<string?>("--ad-sandbox") { Description = "Ad sandbox behaviour for QA, e.g. \"latency=0.2,fill=0.5,fail=B:interstitial\"." };
 
         script.Validators.Add(r =>
@@ -37,6 +38,11 @@ public static class CommandLine
             var path = r.Tokens[0].Value;
             if (ScriptProblem(path) is { } problem) r.AddError($"--script: {problem}.");
         });
+        level.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 0) return;
+            if (ScriptProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--level: {problem}.");
+        });
         adSandbox.Validators.Add(r =>
         {
             if (r.Tokens.Count > 0) AdSandboxSettings.Default.With(r.Tokens[0].Value, problem => r.AddError($"--ad-sandbox: {problem}"));
@@ -44,7 +50,7 @@ public static class CommandLine
 
         var root = new RootCommand("Stuntway: drive stunt cars over elevated ramp tracks.")
         {
-            headless, dataDir, configDir, seed, script, frames, scene, width, height, fullscreen, noVsync, autopilot, verbose, remoteConfig, adSandbox,
+            headless, dataDir, configDir, seed, script, frames, scene, width, height, fullscreen, noVsync, autopilot, verbose, remoteConfig, adSandbox, level,
         };
 
         // Only what the table above says: no directives ("[suggest]"), no response files ("@file" read as more options),
@@ -83,6 +89,7 @@ public static class CommandLine
                 Verbose = r.GetValue(verbose),
                 RemoteConfig = r.GetValue(remoteConfig),
                 AdSandbox = r.GetValue(adSandbox),
+                LevelFile = r.GetValue(level)?.FullName,
             };
             return launch(options);
         });

@@ -5,6 +5,7 @@ using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Storage;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game;
+using Stuntway.Game.levels;
 
 namespace Stuntway;
 
@@ -33,6 +34,18 @@ public static class GameLauncher
                 Terminal.Problem(e.Message);
                 return ScriptError;
             }
+        }
+
+        if (options.LevelFile != null)
+        {
+            // A level maker's file is checked before anything starts, so its problems are the first thing they read.
+            var load = LevelLoader.ReadFile(options.LevelFile);
+            if (!load.Ok)
+            {
+                foreach (var problem in load.Problems) Terminal.Problem($"--level: {LogText.Escape(problem.ToString())}");
+                return BadStart;
+            }
+            options = options with { StartScene = options.StartScene ?? DevelopmentScenes.LevelFile };
         }
 
         var registry = GameBuild.CreateScenes();

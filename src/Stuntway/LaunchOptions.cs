@@ -29,10 +29,12 @@ public sealed record LaunchOptions
     public string? RemoteConfig { get; init; }
     /// <summary>The ad sandbox's behaviour for QA ("latency=0.5,fill=0.8,fail=A:banner"); null for the build's own.</summary>
     public string? AdSandbox { get; init; }
+    /// <summary>A level file to play from disk; null for the game's own levels.</summary>
+    public string? LevelFile { get; init; }
 
     public HostOptions ForEngine() => new() { Headless = Headless, DataDir = DataDir, ConfigDir = ConfigDir, Seed = Seed, SeedGiven = SeedGiven };
 
-    public GameOptions ForGame() => new() { RemoteConfig = RemoteConfig, AdSandbox = AdSandbox };
+    public GameOptions ForGame() => new() { RemoteConfig = RemoteConfig, AdSandbox = AdSandbox, LevelFile = LevelFile };
 
     public WindowOptions ForWindow() => new()
     {

@@ -1,62 +1,53 @@
+using System.Numerics;
 using Stuntway.Engine.Core;
 
 namespace Stuntway.Game.levels;
 
 /// <summary>
-/// The seam between a level's layout and the game's rules. The level builder makes every object a level places,
-/// names it, stands it in place (facing along the road) and gives it its trigger box where it has one; the dressing
-/// then adds what the object is: its model and its behaviour (a coin's spin and pickup, a pad's push, a zone's rule,
-/// a prop's motion). The gameplay scene dresses levels with the real pickups and zones; development scenes and the
-/// level proofs use <see cref="PlainDressing"/>.
+/// The seam between a level's layout and the game's rules. The level builder decides where everything goes (from the
+/// level file, along the track) and how big the zones are; the dressing makes each thing there: its model, its
+/// trigger box and its behaviour (a coin's spin and pickup, a pad's push, a zone's rule, the finish's show). The
+/// gameplay scene dresses levels with the real pickups and zones; development scenes and the level proofs use
+/// <see cref="PlainDressing"/>. Every pose is in the world; a facing looks along the road (its forward, -z).
 /// </summary>
 public interface ILevelDressing
 {
-    /// <summary>A coin; its box trigger is on it, its local z axis points up (a coin spins about its own z).</summary>
-    void Coin(GameObject coin);
+    /// <summary>A coin floating at <paramref name="position"/>; <paramref name="facing"/> is the road's heading there.</summary>
+    GameObject Coin(Transform parent, Vector3 position, Quaternion facing);
 
-    /// <summary>A wing; as a coin.</summary>
-    void Wing(GameObject wing);
+    /// <summary>A wing, as a coin.</summary>
+    GameObject Wing(Transform parent, Vector3 position, Quaternion facing);
 
-    /// <summary>A booster pad lying on the road with its box trigger; its forward is the way it pushes.</summary>
-    void BoosterPad(GameObject pad);
+    /// <summary>A booster pad lying on the road at <paramref name="position"/>, turned onto it by <paramref name="surface"/>: it pushes along its forward.</summary>
+    GameObject BoosterPad(Transform parent, Vector3 position, Quaternion surface);
 
-    /// <summary>A nitro refill above the road with its box trigger.</summary>
-    void NitroRefill(GameObject refill);
+    /// <summary>A nitro refill floating at <paramref name="position"/>.</summary>
+    GameObject NitroRefill(Transform parent, Vector3 position, Quaternion facing);
 
     /// <summary>
-    /// One box of a respawn zone under the track, and its marker (<c>playerCarPos</c>) on the road, facing along it.
-    /// A zone is several boxes along the track that share a marker.
+    /// One box of a respawn zone hanging under the track, and where its marker puts the car back (on the road, facing
+    /// along it). A zone is several boxes along the track that share a marker.
     /// </summary>
-    void RespawnZone(GameObject zone, GameObject marker);
+    GameObject RespawnZone(Transform parent, Vector3 centre, Quaternion rotation, Vector3 size, Vector3 markerPosition, Quaternion markerRotation);
 
     /// <summary>A turn zone across the road: it turns a car to the level's heading of -90 degrees.</summary>
-    void TurnZone(GameObject zone);
+    GameObject TurnZone(Transform parent, Vector3 centre, Quaternion rotation, Vector3 size);
 
     /// <summary>The fail zone: a wide box just above the ground that catches whatever the respawn zones missed.</summary>
-    void FailZone(GameObject zone);
+    GameObject FailZone(Transform parent, Vector3 centre, Vector3 size);
 
-    /// <summary>The finish zone across the road under the finish arch, with its victory stage.</summary>
-    void FinishZone(GameObject zone, FinishStage stage);
+    /// <summary>
+    /// The finish line at <paramref name="position"/> across a road <paramref name="width"/> wide, with its arch and its
+    /// victory stage on the run-out ahead (at least <see cref="LevelBuilder.RunOut"/> metres of road).
+    /// </summary>
+    GameObject Finish(Transform parent, Vector3 position, Quaternion heading, float width);
 
-    /// <summary>The celebration zone on the run-out past the finish, with its stage.</summary>
-    void CelebrationZone(GameObject zone, CelebrationStage stage);
+    /// <summary>The celebration zone across the road at <paramref name="position"/>, on the way to the finish.</summary>
+    GameObject Celebration(Transform parent, Vector3 position, Quaternion heading, float width);
 
-    /// <summary>A prop with its model and collider; the dressing adds the component the level file asks for.</summary>
+    /// <summary>A prop the builder has made (model and collider); the dressing adds the component the level file names.</summary>
     void Prop(GameObject prop, PropSettings settings);
 
-    /// <summary>A spectator stand beside the road; the dressing fills it with people.</summary>
+    /// <summary>A spectator stand the builder has made beside the road; the dressing fills its rows with people.</summary>
     void Crowd(GameObject stand, CrowdPlacement crowd);
 }
-
-/// <summary>
-/// The finish zone's stage, all made inactive: three victory cameras (<c>winCam</c>) framing the victory spot,
-/// three victory scenes (<c>victoryAnim</c>, empty roots at the spot for effects and characters) and the spot where
-/// the car is shown (<c>victoryCar</c>).
-/// </summary>
-public sealed record FinishStage(IReadOnlyList<GameObject> WinCams, IReadOnlyList<GameObject> VictoryScenes, GameObject VictoryCar);
-
-/// <summary>
-/// The celebration zone's stage, all made inactive: the display car's spot, three cameras (<c>completeCam</c>),
-/// the effects' root (<c>celebrationEffects</c>) and the character's spot (<c>playerVi</c>).
-/// </summary>
-public sealed record CelebrationStage(GameObject DisplayCar, IReadOnlyList<GameObject> Cameras, GameObject Effects, GameObject Character);

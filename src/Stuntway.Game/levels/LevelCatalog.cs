@@ -3,13 +3,16 @@ using System.Reflection;
 namespace Stuntway.Game.levels;
 
 /// <summary>
-/// The ten levels the game ships, embedded from <c>levels/data/level-N.json</c>: levels 0 to 4 are the ramps group,
-/// 5 to 9 the course group. Each is read and checked once, on first use.
+/// The levels the game ships, embedded from <c>levels/data/level-N.json</c> and numbered from 0 without a hole:
+/// levels 0 to 4 are the ramps group, 5 to 9 the course group. Each is read and checked once, on first use.
 /// </summary>
 public static class LevelCatalog
 {
-    public const int Count = 10;
-    static readonly LevelLoad?[] loaded = new LevelLoad?[Count];
+    /// <summary>How many levels the game has in the end; <see cref="Count"/> is how many are built in.</summary>
+    public const int Planned = 10;
+    static readonly LevelLoad?[] loaded = new LevelLoad?[Planned];
+
+    public static int Count { get; } = CountEmbedded();
 
     public static string FileName(int index) => $"level-{index}.json";
 
@@ -35,5 +38,13 @@ public static class LevelCatalog
     static void Check(int index)
     {
         if ((uint)index >= Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"Levels are numbered 0 to {Count - 1}.");
+    }
+
+    static int CountEmbedded()
+    {
+        var names = Assembly.GetExecutingAssembly().GetManifestResourceNames().ToHashSet();
+        int n = 0;
+        while (n < Planned && names.Contains($"Stuntway.Game.levels.{FileName(n)}")) n++;
+        return n;
     }
 }

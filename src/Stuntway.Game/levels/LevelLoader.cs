@@ -59,6 +59,7 @@ public static class LevelLoader
         string name = Path.GetFileName(path);
         try
         {
+            if (Directory.Exists(path)) return Failed(name, "is a folder, not a level file");
             var info = new FileInfo(path);
             if (!info.Exists) return Failed(name, "there is no such file");
             if (info.Length > MaxFileBytes) return Failed(name, $"is {info.Length / 1024} KiB; a level file is at most {MaxFileBytes / 1024} KiB");

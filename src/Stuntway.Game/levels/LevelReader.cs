@@ -76,6 +76,7 @@ public static class LevelReader
         {
             Road = c.Colour("road", d.Road),
             Ramp = c.Colour("ramp", d.Ramp),
+            Lines = c.Colour("lines", d.Lines),
             Deck = c.Colour("deck", d.Deck),
             Trim = c.Colour("trim", d.Trim),
             Under = c.Colour("under", d.Under),
@@ -99,7 +100,7 @@ public static class LevelReader
         Piece shape = type switch
         {
             "start" => new Gate(p.Number("length", 10f, 200f), isFinish: false),
-            "finish" => new Gate(p.Number("length", 20f, 300f), isFinish: true),
+            "finish" => new Gate(p.Number("length", Gate.FinishLineAt + LevelBuilder.RunOut, 300f), isFinish: true),
             "straight" => new Straight(p.Number("length", 1f, 1000f)),
             "beam" => new Beam(p.Number("length", 5f, 400f)),
             "curve" => new Curve(Angle(p, 5f, 360f), p.Number("radius", 12f, 600f), p.Number("bank", 0f, 45f, 0f)),

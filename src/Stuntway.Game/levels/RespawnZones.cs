@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Physics;
 using Stuntway.Game.track.kit;
 
 namespace Stuntway.Game.levels;
@@ -25,26 +24,13 @@ static class RespawnZones
     public static void Build(Transform root, LevelDefinition level, TrackPlan plan, ILevelDressing dressing, Transform start)
     {
         var group = new GameObject("respawnZones", root).Transform;
-        var zones = Zones(level, plan);
         var roads = plan.Path.Frames.Where(f => plan.HasRoadAt(f.Distance)).ToArray();
-        for (int z = 0; z < zones.Count; z++)
+        foreach (var (from, to, mark) in Zones(level, plan))
         {
-            var (from, to, mark) = zones[z];
-            var marker = Marker(group, $"playerCarPos{z}", plan, mark, start);
-            int box = 0;
+            var (markerAt, markerTurn) = Marker(plan, mark, start);
             foreach (var (a, b) in Stretches(plan.Path, from, to))
-            {
-                if (Box(plan.Path, a, b, roads, from, to) is not { } shape) continue;
-                var go = new GameObject($"respawnZone{z}-{box++}", group);
-                go.Transform.Position = shape.Centre;
-                go.Transform.Rotation = shape.Rotation;
-                go.AddComponent<BoxCollider>(c =>
-                {
-                    c.Size = shape.Size;
-                    c.IsTrigger = true;
-                });
-                dressing.RespawnZone(go, marker);
-            }
+                if (Box(plan.Path, a, b, roads, from, to) is { } shape)
+                    dressing.RespawnZone(group, shape.Centre, shape.Rotation, shape.Size, markerAt, markerTurn);
         }
     }
 
@@ -66,21 +52,11 @@ static class RespawnZones
         return list;
     }
 
-    static GameObject Marker(Transform parent, string name, TrackPlan plan, (float At, float Offset)? mark, Transform start)
+    static (Vector3 Position, Quaternion Rotation) Marker(TrackPlan plan, (float At, float Offset)? mark, Transform start)
     {
-        var go = new GameObject(name, parent);
-        if (mark is { } m)
-        {
-            var f = plan.Path.At(m.At);
-            go.Transform.Position = f.Point(m.Offset, 0.4f);
-            go.Transform.Rotation = f.Rotation;
-        }
-        else
-        {
-            go.Transform.Position = start.Position;
-            go.Transform.Rotation = start.Rotation;
-        }
-        return go;
+        if (mark is not { } m) return (start.Position, start.Rotation);
+        var f = plan.Path.At(m.At);
+        return (f.Point(m.Offset, 0.4f), f.Rotation);
     }
 
     /// <summary>The stretch cut into pieces short enough and level enough for a flat box each.</summary>

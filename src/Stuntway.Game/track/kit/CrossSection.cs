@@ -22,7 +22,7 @@ public sealed class CrossSection
     /// <summary>The driven surface, left to right.</summary>
     public IReadOnlyList<Vector2> Surface { get; }
 
-    /// <summary>Texture coordinate across the road (0 at the left edge, 1 at the right) of each surface point.</summary>
+    /// <summary>Metres across the surface from its left edge to each surface point (up the walls of a pipe too).</summary>
     public IReadOnlyList<float> Across { get; }
 
     /// <summary>The deck's outside, from the surface's right end round the underside to its left end.</summary>
@@ -37,7 +37,7 @@ public sealed class CrossSection
         float h = width / 2f;
         return new CrossSection(
             new[] { new Vector2(-h, 0), new Vector2(h, 0) },
-            new[] { 0f, 1f },
+            new[] { 0f, width },
             new[] { new Vector2(h, 0), new Vector2(h, -DeckThickness), new Vector2(-h, -DeckThickness), new Vector2(-h, 0) },
             isPipe: false);
     }
@@ -53,10 +53,9 @@ public sealed class CrossSection
         surface.Add(new Vector2(h, 0));
         for (int i = 1; i <= steps; i++) surface.Add(Wall(1, i));
 
-        // Texture across by length along the surface, so the lines stay even up the walls.
+        // Measured along the surface, so the texture keeps its size up the walls.
         var across = new float[surface.Count];
         for (int i = 1; i < surface.Count; i++) across[i] = across[i - 1] + Vector2.Distance(surface[i - 1], surface[i]);
-        for (int i = 0; i < across.Length; i++) across[i] /= across[^1];
 
         const float shell = 0.5f;
         var top = surface[^1];

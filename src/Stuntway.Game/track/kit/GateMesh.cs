@@ -9,17 +9,17 @@ public static class GateMesh
 {
     public const float Height = 6.5f;
 
-    public static void Add(MeshBuilder b, in PathFrame f, float halfWidth, bool finish, Color post, Color banner, Color second)
+    /// <summary>An arch standing on the road at <paramref name="centre"/>, across the road's <paramref name="heading"/>.</summary>
+    public static void Add(MeshBuilder b, Vector3 centre, Quaternion heading, float halfWidth, bool finish, Color post, Color banner, Color second)
     {
-        var heading = f.Heading;
         var right = Vector3.Transform(Vector3.UnitX, heading);
         float span = halfWidth + 0.8f;
         foreach (int side in new[] { -1, 1 })
         {
-            var foot = f.Position + right * (side * span);
+            var foot = centre + right * (side * span);
             MeshKit.Box(b, foot + new Vector3(0, Height / 2f, 0), new Vector3(0.8f, Height + 0.4f, 0.8f), heading, post);
         }
-        var top = f.Position + new Vector3(0, Height, 0);
+        var top = centre + new Vector3(0, Height, 0);
         MeshKit.Box(b, top + new Vector3(0, 0.7f, 0), new Vector3(span * 2f + 0.8f, 0.3f, 0.5f), heading, post);
         MeshKit.Box(b, top - new Vector3(0, 0.7f, 0), new Vector3(span * 2f + 0.8f, 0.3f, 0.5f), heading, post);
         Banner(b, top, heading, span, finish, banner, second);

@@ -5,14 +5,14 @@ using Stuntway.Game.art.mesh;
 namespace Stuntway.Game.track.kit;
 
 /// <summary>
-/// Sweeps a cross-section along a run of frames: the textured surface (texture along the road every
-/// <see cref="TileLength"/> metres, across from edge to edge), the deck under it in vertex colours, and the surface and
-/// deck sides again as one collision mesh. Ends are capped where the road starts or stops.
+/// Sweeps a cross-section along a run of frames: the textured surface (one repeat of the texture every
+/// <see cref="TileMetres"/> metres, along and across), the deck under it in vertex colours, and the surface and deck
+/// sides again as one collision mesh. Ends are capped where the road starts or stops.
 /// </summary>
 public static class RoadMesh
 {
-    /// <summary>Metres of road one repeat of the road texture covers.</summary>
-    public const float TileLength = 8f;
+    /// <summary>Metres of road one repeat of a surface texture covers.</summary>
+    public const float TileMetres = 4f;
 
     /// <summary>The surface, textured, in <paramref name="tint"/>.</summary>
     public static void AddSurface(MeshBuilder b, IReadOnlyList<PathFrame> frames, CrossSection section, Color tint)
@@ -23,7 +23,7 @@ public static class RoadMesh
         int first = b.VertexCount;
         foreach (var f in frames)
             for (int j = 0; j < ring; j++)
-                b.AddVertex(At(f, points[j]), Along(f, normals[j]), new Vector2(section.Across[j], f.Distance / TileLength), tint);
+                b.AddVertex(At(f, points[j]), Along(f, normals[j]), new Vector2(section.Across[j] / TileMetres, f.Distance / TileMetres), tint);
         Strip(b, first, frames.Count, ring);
     }
 

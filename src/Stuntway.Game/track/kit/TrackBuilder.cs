@@ -6,10 +6,10 @@ using Stuntway.Game.art.textures;
 namespace Stuntway.Game.track.kit;
 
 /// <summary>
-/// Builds a laid track into objects under a parent: per piece its road (textured), deck and rails (vertex colours)
-/// with their colliders (the road and deck tagged "Ramp", the rails not), pillars down to the ground every
-/// <see cref="PillarSpacing"/> metres, and the start and finish arches. Two materials serve the whole track, so the
-/// window draws it in a few merged batches.
+/// Builds a laid track into objects under a parent: per piece its road (asphalt, or striped paint on kickers and
+/// landings), deck, rails and lines (vertex colours) with their colliders (the road and deck tagged "Ramp", the rails
+/// not), pillars down to the ground every <see cref="PillarSpacing"/> metres, and the start arch. Three materials
+/// serve the whole track, so the window draws it in a few merged batches.
 /// </summary>
 public sealed class TrackBuilder
 {
@@ -19,6 +19,7 @@ public sealed class TrackBuilder
     readonly TrackColours colours;
     readonly float groundY;
     readonly Material road;
+    readonly Material ramp;
     readonly Material painted;
 
     public TrackBuilder(TrackPlan plan, TrackColours colours, float groundY)
@@ -26,7 +27,8 @@ public sealed class TrackBuilder
         this.plan = plan;
         this.colours = colours;
         this.groundY = groundY;
-        road = new Material("track road", colours.Road) { MainTexture = RoadTexture.Texture };
+        road = new Material("track road", colours.Road) { MainTexture = SurfaceTextures.Asphalt };
+        ramp = new Material("track ramp", colours.Ramp) { MainTexture = SurfaceTextures.RampStripes };
         painted = new Material("track", Color.White);
     }
 
@@ -45,11 +47,15 @@ public sealed class TrackBuilder
                 BuildStretch(track.Transform, span, roads[k].From, roads[k].To, k);
             if (span.Piece.StandsOnPillars)
                 foreach (var (from, to) in roads) AddPillars(pillars, span, from, to);
-            if (span.Piece is Gate gate)
-                GateMesh.Add(arches, plan.Path.At(span.DistanceAt(gate.ArchAt)), span.Width / 2f, gate.IsFinish, colours.GatePost, colours.BannerA, colours.BannerB);
+            // The finish's arch belongs to the finish itself, which the game stages; the start's is the track's.
+            if (span.Piece is Gate { IsFinish: false } gate)
+            {
+                var at = plan.Path.At(span.DistanceAt(gate.ArchAt));
+                GateMesh.Add(arches, at.Position, at.Heading, span.Width / 2f, finish: false, colours.GatePost, colours.BannerA, colours.BannerB);
+            }
         }
         if (pillars.VertexCount > 0) StaticPiece.Drawn(track.Transform, "pillars", pillars.Build("pillars"), painted);
-        if (arches.VertexCount > 0) StaticPiece.Drawn(track.Transform, "gates", arches.Build("gates"), painted);
+        if (arches.VertexCount > 0) StaticPiece.Drawn(track.Transform, "startGate", arches.Build("start gate"), painted);
         return track;
     }
 
@@ -62,13 +68,13 @@ public sealed class TrackBuilder
         var frames = plan.Path.Between(from, to);
         var section = span.Piece.Section(span.Width);
         bool capStart = !RoadBefore(from), capEnd = !RoadAfter(to);
-        var tint = span.Piece is Kicker or Gap ? colours.Ramp : Color.White;
+        bool isRamp = span.Piece is Kicker or Gap;
         string name = $"piece{span.Index:00}-{span.Piece.Kind}{(part > 0 ? "-" + part : "")}";
 
         var surface = new MeshBuilder(withColors: true);
-        RoadMesh.AddSurface(surface, frames, section, tint);
+        RoadMesh.AddSurface(surface, frames, section, Color.White);
         var collision = RoadMesh.Collision(name + " collision", frames, section, capStart, capEnd);
-        var piece = StaticPiece.Solid(parent, name, surface.Build(name), road, StaticPiece.Ramp, collision);
+        var piece = StaticPiece.Solid(parent, name, surface.Build(name), isRamp ? ramp : road, StaticPiece.Ramp, collision);
 
         var deck = new MeshBuilder(withColors: true);
         RoadMesh.AddDeck(deck, frames, section, colours.Deck, colours.Trim, colours.Under, true, true);
@@ -78,6 +84,7 @@ public sealed class TrackBuilder
             RailMesh.Add(deck, railCollision, plan.Path, from, to, section.HalfWidth, colours.RailA, colours.RailB);
             StaticPiece.Collider(piece.Transform, "rails", railCollision.Build(name + " rails"), StaticPiece.Untagged);
         }
+        if (!isRamp && !section.IsPipe) RoadMarkings.Add(deck, plan.Path, from, to, section.HalfWidth, colours.Lines);
         StaticPiece.Drawn(piece.Transform, "deck", deck.Build(name + " deck"), painted);
     }
 

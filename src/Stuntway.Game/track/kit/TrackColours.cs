@@ -5,10 +5,12 @@ namespace Stuntway.Game.track.kit;
 /// <summary>The colours a track is built in; each level brings its own.</summary>
 public sealed record TrackColours
 {
-    /// <summary>Multiplies the road texture.</summary>
-    public Color Road { get; init; } = new(0.52f, 0.53f, 0.57f);
-    /// <summary>Kickers and landings: the surfaces that throw and catch the car.</summary>
-    public Color Ramp { get; init; } = new(1.0f, 0.62f, 0.18f);
+    /// <summary>Tints the asphalt.</summary>
+    public Color Road { get; init; } = Color.White;
+    /// <summary>Tints the striped paint of kickers and landings: the surfaces that throw and catch the car.</summary>
+    public Color Ramp { get; init; } = Color.White;
+    /// <summary>The painted lines along the road.</summary>
+    public Color Lines { get; init; } = new(0.93f, 0.93f, 0.9f);
     public Color Deck { get; init; } = new(0.30f, 0.33f, 0.40f);
     public Color Trim { get; init; } = new(0.96f, 0.55f, 0.10f);
     public Color Under { get; init; } = new(0.18f, 0.19f, 0.23f);

@@ -1,16 +1,15 @@
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.track.kit;
 
 namespace Stuntway.Game.levels;
 
 /// <summary>
-/// The root object of a built level. While it is active its sky, haze and light are the scene's; it hands the game
-/// what a controller needs from a level: where the car starts, the start sequence's cameras, the route for the
-/// autopilot, and the finish.
+/// The root of a built level. While it is active its sky, haze and light are the scene's; it hands the game what a
+/// controller needs from a level: where the car starts, the start sequence's cameras, the route for the autopilot,
+/// the finish line, and the pickups it placed.
 /// </summary>
-public sealed class LevelRoot : Behaviour
+public sealed class BuiltLevel : Behaviour
 {
     public LevelDefinition Definition { get; internal set; } = null!;
     public TrackPlan Plan { get; internal set; } = null!;
@@ -22,10 +21,12 @@ public sealed class LevelRoot : Behaviour
     public IReadOnlyList<GameObject> StartCameras { get; internal set; } = Array.Empty<GameObject>();
 
     public VehicleRoute Route { get; internal set; } = null!;
-    public GameObject FinishZone { get; internal set; } = null!;
 
-    /// <summary>Distance along the track of the finish line.</summary>
-    public float FinishDistance { get; internal set; }
+    /// <summary>The finish line: the frame of the road where it crosses.</summary>
+    public PathFrame FinishLine { get; internal set; }
+
+    public IReadOnlyList<GameObject> Coins { get; internal set; } = Array.Empty<GameObject>();
+    public IReadOnlyList<GameObject> Wings { get; internal set; } = Array.Empty<GameObject>();
 
     protected override void OnEnable() => ApplyLook();
 

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Stuntway.Engine.Core;
+using Stuntway.Engine.Physics;
+using Stuntway.Engine.Scenes;
+using Stuntway.Game.levels;
+using Stuntway.Game.track.kit;
+using Xunit;
+
+namespace Stuntway.Game.Tests.levels;
+
+/// <summary>
+/// Every level the game ships: it reads cleanly, holds what a level promises, has a respawn zone under every place a
+/// car can fall and none in the way of a car on the road, and the autopilot drives it from start to finish.
+/// </summary>
+public sealed class ShippedLevelTests
+{
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < LevelCatalog.Count; i++) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void It_reads_cleanly_and_holds_what_a_level_promises(int index)
+    {
+        var load = LevelCatalog.Load(index);
+        Assert.True(load.Ok, load.Report);
+        var level = load.Level!;
+        Assert.Equal(LevelCatalog.GroupOf(index), level.Group);
+        Assert.InRange(level.Pieces.Sum(p => p.Coins.Sum(c => c.Count)), 20, 500);
+        Assert.InRange(level.Pieces.Sum(p => p.Wings.Count), 3, 100);
+        Assert.InRange(level.Pieces.Sum(p => p.Boosters.Count), 2, 100);
+        Assert.InRange(level.Pieces.Sum(p => p.Nitro.Count), 1, 100);
+        Assert.NotEmpty(level.Pieces[^1].Crowds);
+        Assert.Contains(load.Plan!.Spans, s => s.Piece is Gap g && g.AirTime >= 0.8f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_respawn_zone_waits_under_every_stretch_of_road_and_none_catches_a_car_on_it(int index)
+    {
+        var load = LevelCatalog.Load(index);
+        var scenes = new SceneRegistry().Add("level", _ => LevelBuilder.Build(load, new PlainDressing()));
+        using var game = new GameFixture(scenes: scenes).Start("level");
+        var zones = game.ActiveScene.AllObjects().Where(o => o.Name.StartsWith("respawnZone") && o.GetComponent<BoxCollider>() != null).Select(o => o.RequireComponent<BoxCollider>()).ToList();
+        var plan = load.Plan!;
+        foreach (var f in plan.Path.Frames)
+        {
+            if (!plan.HasRoadAt(f.Distance)) continue;
+            float half = plan.SpanAt(f.Distance).Width / 2f;
+            foreach (float across in new[] { -half - 4f, 0f, half + 4f })
+            {
+                var fallen = f.Point(across, -9f) with { Y = f.Position.Y - 9f };
+                Assert.True(zones.Any(z => Inside(z, fallen)), $"nothing catches a car 9 m below the road {f.Distance:0} m along, {across:0} m from the centre");
+            }
+            Assert.False(zones.Any(z => Inside(z, f.Point(0f, 1f))), $"a respawn zone reaches the road {f.Distance:0} m along");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_autopilot_drives_it_to_the_finish_in_good_time_with_a_long_jump_and_at_most_two_respawns(int index)
+    {
+        var run = LevelProof.Drive(LevelCatalog.Load(index));
+        Assert.True(run.Finished, $"{run.Level}: {run.Why}");
+        Assert.InRange(run.Respawns, 0, 2);
+        Assert.InRange(run.Seconds, 40f, 120f);
+        Assert.True(run.SlowMotionJumps >= 1, $"{run.Level}: the longest flight was {run.LongestFlight:0.00} s");
+    }
+
+    static bool Inside(BoxCollider box, Vector3 point)
+    {
+        var t = box.Transform;
+        var local = Vector3.Transform(point - t.Position, Quaternion.Inverse(t.Rotation));
+        var half = box.Size / 2f;
+        return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
+    }
+}
