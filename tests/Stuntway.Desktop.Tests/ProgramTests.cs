@@ -100,4 +100,32 @@ public class ProgramTests
         Assert.Contains("Scene active: Splash (build index 1)", log);
         Directory.Delete(dir, recursive: true);
     }
+
+    [Fact]
+    public void A_level_file_with_problems_is_listed_with_its_lines_and_nothing_starts_while_a_good_one_plays()
+    {
+        var dir = Directory.CreateTempSubdirectory("stuntway-level-file-").FullName;
+        try
+        {
+            var good = Stuntway.Game.levels.LevelCatalog.Text(0);
+            var bad = Path.Combine(dir, "bad.json");
+            File.WriteAllText(bad, good.Replace("\"type\": \"curve\"", "\"type\": \"loop\"").Replace("\"groundDepth\"", "\"groundDeep\""));
+            var (code, _, err) = Run(new Dictionary<string, string?>(), "--headless", "--level", bad, "--data-dir", dir, "--config-dir", dir);
+            Assert.Equal(2, code);
+            Assert.Contains("--level: bad.json, line ", err);
+            Assert.Contains("\"loop\" is not one of", err);
+            Assert.Contains("track.groundDeep: is not a field this object knows", err);
+            Assert.False(File.Exists(Path.Combine(dir, "stuntway.log")), "nothing started");
+
+            var file = Path.Combine(dir, "mine.json");
+            File.WriteAllText(file, good);
+            (code, _, err) = Run(new Dictionary<string, string?>(), "--headless", "--level", file, "--frames", "120", "--data-dir", dir, "--config-dir", dir);
+            Assert.True(code == 0, $"exit {code}: {err}");
+            Assert.Contains("is ready", File.ReadAllText(Path.Combine(dir, "stuntway.log")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Vehicles;
+using Stuntway.Game.levels;
 using Xunit;
 
 namespace Stuntway.Game.Tests.layouts;
@@ -24,13 +25,15 @@ public sealed class DevelopmentScenesTests
         var own = game.Names.ToList();
         var withThem = DevelopmentScenes.AddTo(GameBuild.CreateScenes()).Names.ToList();
         Assert.Equal(own, withThem.Take(own.Count));
-        Assert.Equal(new[] { DevelopmentScenes.Demo, DevelopmentScenes.TestTrack, DevelopmentScenes.Crowd }, withThem.Skip(own.Count));
+        var levels = Enumerable.Range(0, LevelCatalog.Count).Select(DevelopmentScenes.Level);
+        Assert.Equal(new[] { DevelopmentScenes.Demo, DevelopmentScenes.TestTrack, DevelopmentScenes.Crowd }.Concat(levels).Append(DevelopmentScenes.LevelFile), withThem.Skip(own.Count));
     }
 
     [Theory]
     [InlineData(DevelopmentScenes.Demo)]
     [InlineData(DevelopmentScenes.TestTrack)]
     [InlineData(DevelopmentScenes.Crowd)]
+    [InlineData("level-0")]
     public void Each_builds_and_runs_without_a_warning(string scene)
     {
         using var game = Open(scene);
