@@ -10,8 +10,8 @@ public enum CameraView { Chase, Hood, FarChase }
 /// <summary>
 /// The camera rig that follows the player's car: a chase view that trails smoothly behind and looks ahead of the
 /// car as it speeds up, and a second view (<see cref="AlternateView"/>) that C (or the gamepad's north button)
-/// switches to and back. The rig moves; its child holds the <see cref="Rendering.Camera"/>, so effects may shake
-/// the child without fighting the rig.
+/// switches to and back. The rig moves; its child holds the <see cref="Rendering.Camera"/>, whose view widens with
+/// speed and nitro and dips on a landing, so those effects never fight the rig.
 /// </summary>
 public sealed class PlayerCamera : Behaviour
 {
@@ -23,11 +23,19 @@ public sealed class PlayerCamera : Behaviour
     public float ChaseHeight = 2.3f;
     public float FarDistance = 12f;
     public float FarHeight = 4.5f;
-    /// <summary>How fast the rig catches up (per second): higher is tighter.</summary>
     /// <summary>Where the hood view sits, in the car's frame: above the bonnet, ahead of the windscreen.</summary>
     public Vector3 HoodMount = new(0, 1.3f, -0.9f);
+    /// <summary>How fast the rig catches up (per second): higher is tighter.</summary>
     public float Follow = 7f;
     public float HeadingFollow = 4f;
+    /// <summary>The view's angle (degrees) at a standstill, the extra at the car's top speed, and the extra on nitro.</summary>
+    public float BaseFieldOfView = 60f;
+    public float SpeedFieldOfView = 14f;
+    public float NitroFieldOfView = 8f;
+    /// <summary>How hard a landing dips the view: 1 as built, 0 never.</summary>
+    public float LandingKick = 1f;
+
+    readonly CameraLens lens = new();
 
     Vector3 heading = -Vector3.UnitZ;
     Vector3 lastCarPosition;
@@ -41,7 +49,10 @@ public sealed class PlayerCamera : Behaviour
         return rig.AddComponent<PlayerCamera>();
     }
 
-    public Camera? Camera => GameObject.GetComponentInChildren<Camera>();
+    Camera? camera;
+
+    /// <summary>The lens: the camera on the rig's child.</summary>
+    public Camera? Camera => camera is { IsAlive: true } ? camera : camera = GameObject.GetComponentInChildren<Camera>();
 
     VehicleController? Followed => Target ?? VehicleSceneManager.For(Engine).ActivePlayerVehicle;
 
@@ -49,7 +60,14 @@ public sealed class PlayerCamera : Behaviour
     {
         VehicleSceneManager.For(Engine).Enabled(this);
         placed = false;
+        lens.Reset();
     }
+
+    /// <summary>The view's angle now (degrees), widened with speed and nitro.</summary>
+    public float FieldOfView => lens.FieldOfView;
+
+    /// <summary>How far a landing has dipped the view now (metres).</summary>
+    public float LandingDip => lens.Dip;
 
     protected override void OnDestroy() => VehicleSceneManager.For(Engine).Destroyed(this);
 
@@ -67,6 +85,8 @@ public sealed class PlayerCamera : Behaviour
         // it evenly however many steps a frame took, in slow motion too.
         var t = car.Transform;
         float dt = Math.Max(Time.UnscaledDeltaTime, 1e-4f);
+        var camera = Camera;
+        if (camera != null) lens.Follow(car, this, camera.Transform, camera, dt);
 
         // Heading follows the car's nose on the ground plane, smoothed, so a spin in the air does not whip the view.
         var nose = t.Forward;

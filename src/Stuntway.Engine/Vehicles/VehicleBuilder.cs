@@ -6,8 +6,9 @@ namespace Stuntway.Engine.Vehicles;
 
 /// <summary>
 /// Puts a car together from a <see cref="VehicleSpec"/>: a root object with the body, its collision box and the
-/// controller, and four wheel objects (front left, front right, rear left, rear right), each with an empty child for
-/// the tyre's drawing. The game adds the meshes.
+/// controller, four wheel objects (front left, front right, rear left, rear right), each with an empty child for
+/// the tyre's drawing, and an empty "body" for the body's drawing, which the kit leans on its springs. The game adds the
+/// meshes.
 /// </summary>
 public static class VehicleBuilder
 {
@@ -59,10 +60,12 @@ public static class VehicleBuilder
             });
         }
 
+        var body = new GameObject("body", root.Transform);
         return root.AddComponent<VehicleController>(c =>
         {
             c.Wheels = wheels;
             c.Spec = spec;
+            c.BodyVisual = body.Transform;
         });
     }
 }

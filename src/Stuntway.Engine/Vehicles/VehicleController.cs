@@ -56,8 +56,12 @@ public sealed class VehicleController : Behaviour
     /// <summary>Turns an upside-down car that has stopped back onto its wheels after a moment.</summary>
     public bool AutoRight = true;
 
+    /// <summary>The drawn body (its meshes), leaned by the kit on its springs; the builder makes it.</summary>
+    public Transform? BodyVisual;
+
     readonly List<(Vector3 Force, Vector3 Point, ForceMode Mode)> wheelForces = new();
     readonly Gearbox gearbox = new();
+    readonly BodyLean lean = new();
     float nitroAmount = 100f;
     float steerShare;
     float steerAngle;
@@ -108,6 +112,16 @@ public sealed class VehicleController : Behaviour
 
     /// <summary>Seconds since the last wheel left the ground (0 while one touches it).</summary>
     public float AirTime => airTime;
+
+    /// <summary>Touch-downs after a jump (longer than a quarter second in the air) so far.</summary>
+    public int Landings { get; private set; }
+
+    /// <summary>How hard the last touch-down was: the speed (m/s) at which the car met the ground.</summary>
+    public float LandingImpact { get; private set; }
+
+    /// <summary>The drawn body's lean on its springs (degrees): roll positive with the right side down, pitch with the nose up.</summary>
+    public float BodyRollAngle => lean.Roll;
+    public float BodyPitchAngle => lean.Pitch;
 
     WheelCollider? WheelAt(int i) => i < Wheels.Length ? Wheels[i] : null;
 
@@ -174,7 +188,8 @@ public sealed class VehicleController : Behaviour
         if (grounded >= 2) rb.AddForce(-up * spec.Downforce * speed * speed);
 
         if (grounded == 0) Fly(rb, input, up, forward, velocity, speed, dt);
-        else Landed(rb, right, forward, dt);
+        else Landed(rb, right, forward, velocity, dt);
+        lean.Step(velocity, GameObject.Scene.Physics.Gravity, right, forward, grounded > 0, Spec.BodyRoll, Spec.BodyPitch, dt);
 
         UseNitro(rb, input.Nitro, forward, forwardSpeed, dt);
         if (AutoRight) RightIfFlipped(rb, up, forward, speed, dt);
@@ -185,6 +200,7 @@ public sealed class VehicleController : Behaviour
         // The tyres blend between steps as the body does, so they stay on it and spin evenly in slow motion.
         float fraction = Rigidbody is { Interpolate: true } ? Engine.Clock.FixedStepFraction : 1f;
         foreach (var wheel in Wheels) wheel.UpdateVisual(fraction);
+        if (BodyVisual != null) lean.Show(BodyVisual, fraction);
     }
 
     /// <summary>The engine's pull (m/s²) at a speed: full off the line, then as much as its power gives.</summary>
@@ -419,9 +435,14 @@ public sealed class VehicleController : Behaviour
         return axis / sinHalf * (2f * MathF.Atan2(sinHalf, q.W));
     }
 
-    void Landed(Rigidbody rb, Vector3 right, Vector3 forward, float dt)
+    void Landed(Rigidbody rb, Vector3 right, Vector3 forward, Vector3 velocity, float dt)
     {
-        if (airTime > 0.25f) settleLeft = LandingSettleSeconds;
+        if (airTime > 0.25f)
+        {
+            settleLeft = LandingSettleSeconds;
+            LandingImpact = Math.Max(0f, -Vector3.Dot(velocity, GroundNormal()));
+            Landings++;
+        }
         airTime = 0f;
         if (settleLeft <= 0f) return;
         settleLeft -= dt;
@@ -431,6 +452,15 @@ public sealed class VehicleController : Behaviour
         float kept = MathF.Exp(-Spec.LandingTumbleDamping * dt);
         spin -= (right * Vector3.Dot(spin, right) + forward * Vector3.Dot(spin, forward)) * (1f - kept);
         rb.AngularVelocity = spin;
+    }
+
+    /// <summary>The mean normal of the ground under the wheels that touch it.</summary>
+    Vector3 GroundNormal()
+    {
+        var sum = Vector3.Zero;
+        foreach (var wheel in Wheels)
+            if (wheel.IsGrounded) sum += wheel.GroundHit.Normal;
+        return sum.LengthSquared() > 1e-6f ? Vector3.Normalize(sum) : Vector3.UnitY;
     }
 
     void UseNitro(Rigidbody rb, bool wanted, Vector3 forward, float forwardSpeed, float dt)

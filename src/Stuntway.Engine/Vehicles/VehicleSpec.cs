@@ -40,6 +40,9 @@ public sealed record VehicleSpec
     public float Damper { get; init; } = 3400f;
     /// <summary>Anti-roll bar stiffness (N/m of difference between an axle's two springs): higher rolls less.</summary>
     public float AntiRoll { get; init; } = 9000f;
+    /// <summary>How far the drawn body leans on its springs, in degrees a g: out of a turn, and nose down or up under the brakes or the throttle.</summary>
+    public float BodyRoll { get; init; } = 4f;
+    public float BodyPitch { get; init; } = 2.5f;
     /// <summary>Air resistance (N per (m/s)²) and the downforce that presses the car onto the road at speed.</summary>
     public float AeroDrag { get; init; } = 0.3f;
     public float Downforce { get; init; } = 0.9f;

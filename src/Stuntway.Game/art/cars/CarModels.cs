@@ -37,7 +37,7 @@ public static class CarModels
     {
         var spec = SpecOf(shape);
         var (body, glass) = Body(shape);
-        var bodyObject = new GameObject("body", car.Transform);
+        var bodyObject = car.BodyVisual!.GameObject;
         bodyObject.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = body;
