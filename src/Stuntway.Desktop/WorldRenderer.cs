@@ -147,7 +147,7 @@ internal sealed class WorldRenderer : IDisposable
             Position = eye,
             Target = eye + t.Forward,
             Up = t.Up,
-            FovY = camera.FieldOfView,
+            FovY = camera.DrawnFieldOfView,
             Projection = CameraProjection.Perspective,
         };
     }

@@ -9,7 +9,17 @@ public sealed class Camera : Component
     // Each engine's cameras from their creation step to their destruction, so finding the main one never walks the scenes.
     static readonly ConditionalWeakTable<GameEngine, List<Camera>> woken = new();
 
+    /// <summary>The view's vertical angle in degrees, as the game sets it.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// Degrees the view's own effects add on top of <see cref="FieldOfView"/> (a chase camera widening with speed), so
+    /// they never fight the game's own setting of it.
+    /// </summary>
+    public float Widening { get; set; }
+
+    /// <summary>The angle the view is drawn with: the field of view and its widening, at most 110 degrees.</summary>
+    public float DrawnFieldOfView => Math.Clamp(FieldOfView + Widening, 1f, 110f);
     public float Depth { get; set; }
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1500f;

@@ -6,8 +6,9 @@ namespace Stuntway.Engine.Vehicles;
 
 /// <summary>
 /// What the player camera's lens does on top of following the car: the view widens with speed and opens further on
-/// nitro, and a landing dips it and lets it spring back, harder for a harder landing. It works on the lens (the rig's
-/// child), so it never fights the rig's following.
+/// nitro, and a landing dips it and lets it spring back, harder for a harder landing. The dip moves the lens's mount
+/// (the rig's child) and the widening adds to the camera's own field of view, so neither fights the rig's following
+/// nor the game's own camera effects on the lens below the mount.
 /// </summary>
 internal sealed class CameraLens
 {
@@ -20,25 +21,25 @@ internal sealed class CameraLens
     /// <summary>The lens tips down this many degrees per metre of dip.</summary>
     const float TipPerDip = 6f;
 
-    float fieldOfView = -1f;
+    float widening = -1f;
     float dip, dipRate;
     int landingsSeen = -1;
 
-    public float FieldOfView => fieldOfView;
+    public float Widening => Math.Max(widening, 0f);
     public float Dip => dip;
 
-    public void Follow(VehicleController car, PlayerCamera rig, Transform lens, Camera? camera, float dt)
+    public void Follow(VehicleController car, PlayerCamera rig, Transform mount, Camera? camera, float dt)
     {
         WidenWithSpeed(car, rig, camera, dt);
         KickOnLanding(car, rig, dt);
-        lens.LocalPosition = new Vector3(0f, -dip, 0f);
-        lens.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -dip * TipPerDip * MathF.PI / 180f);
+        mount.LocalPosition = new Vector3(0f, -dip, 0f);
+        mount.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -dip * TipPerDip * MathF.PI / 180f);
     }
 
     /// <summary>Back to rest at once, as when the camera is placed afresh.</summary>
     public void Reset()
     {
-        fieldOfView = -1f;
+        widening = -1f;
         dip = dipRate = 0f;
         landingsSeen = -1;
     }
@@ -46,11 +47,11 @@ internal sealed class CameraLens
     void WidenWithSpeed(VehicleController car, PlayerCamera rig, Camera? camera, float dt)
     {
         float share = Math.Clamp(car.SpeedKmh / Math.Max(car.Spec.TopSpeedKmh, 1f), 0f, 1.25f);
-        float wanted = rig.BaseFieldOfView + rig.SpeedFieldOfView * share + (car.NitroActive ? rig.NitroFieldOfView : 0f);
+        float wanted = rig.SpeedFieldOfView * share + (car.NitroActive ? rig.NitroFieldOfView : 0f);
         // Nitro's kick opens the view quickly; everything else eases in and out.
-        float rate = wanted > fieldOfView && car.NitroActive ? 6f : 2.5f;
-        fieldOfView = fieldOfView < 0f ? wanted : fieldOfView + (wanted - fieldOfView) * (1f - MathF.Exp(-rate * dt));
-        if (camera != null) camera.FieldOfView = fieldOfView;
+        float rate = wanted > widening && car.NitroActive ? 6f : 2.5f;
+        widening = widening < 0f ? wanted : widening + (wanted - widening) * (1f - MathF.Exp(-rate * dt));
+        if (camera != null) camera.Widening = widening;
     }
 
     void KickOnLanding(VehicleController car, PlayerCamera rig, float dt)

@@ -10,8 +10,9 @@ public enum CameraView { Chase, Hood, FarChase }
 /// <summary>
 /// The camera rig that follows the player's car: a chase view that trails smoothly behind and looks ahead of the
 /// car as it speeds up, and a second view (<see cref="AlternateView"/>) that C (or the gamepad's north button)
-/// switches to and back. The rig moves; its child holds the <see cref="Rendering.Camera"/>, whose view widens with
-/// speed and nitro and dips on a landing, so those effects never fight the rig.
+/// switches to and back. The rig moves; its child, the mount, dips on a landing; the mount's child holds the
+/// <see cref="Rendering.Camera"/>, whose view widens with speed and nitro. The game's own effects (a shake, a zoom)
+/// work on that camera and its object without fighting the rig or the mount.
 /// </summary>
 public sealed class PlayerCamera : Behaviour
 {
@@ -28,8 +29,7 @@ public sealed class PlayerCamera : Behaviour
     /// <summary>How fast the rig catches up (per second): higher is tighter.</summary>
     public float Follow = 7f;
     public float HeadingFollow = 4f;
-    /// <summary>The view's angle (degrees) at a standstill, the extra at the car's top speed, and the extra on nitro.</summary>
-    public float BaseFieldOfView = 60f;
+    /// <summary>Degrees the view widens at the car's top speed, and the extra on nitro.</summary>
     public float SpeedFieldOfView = 14f;
     public float NitroFieldOfView = 8f;
     /// <summary>How hard a landing dips the view: 1 as built, 0 never.</summary>
@@ -44,7 +44,8 @@ public sealed class PlayerCamera : Behaviour
     public static PlayerCamera Create(string name = "PlayerCamera", float depth = 0f)
     {
         var rig = new GameObject(name);
-        var lens = new GameObject("camera", rig.Transform);
+        var mount = new GameObject("cameraMount", rig.Transform);
+        var lens = new GameObject("camera", mount.Transform);
         lens.AddComponent<Camera>(c => c.Depth = depth);
         return rig.AddComponent<PlayerCamera>();
     }
@@ -63,8 +64,8 @@ public sealed class PlayerCamera : Behaviour
         lens.Reset();
     }
 
-    /// <summary>The view's angle now (degrees), widened with speed and nitro.</summary>
-    public float FieldOfView => lens.FieldOfView;
+    /// <summary>Degrees the view is widened now, with speed and nitro.</summary>
+    public float Widening => lens.Widening;
 
     /// <summary>How far a landing has dipped the view now (metres).</summary>
     public float LandingDip => lens.Dip;
@@ -86,7 +87,7 @@ public sealed class PlayerCamera : Behaviour
         var t = car.Transform;
         float dt = Math.Max(Time.UnscaledDeltaTime, 1e-4f);
         var camera = Camera;
-        if (camera != null) lens.Follow(car, this, camera.Transform, camera, dt);
+        if (camera != null && camera.Transform.Parent is { } mount && mount != Transform) lens.Follow(car, this, mount, camera, dt);
 
         // Heading follows the car's nose on the ground plane, smoothed, so a spin in the air does not whip the view.
         var nose = t.Forward;

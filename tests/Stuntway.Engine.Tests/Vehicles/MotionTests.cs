@@ -65,13 +65,20 @@ public class MotionTests
     {
         using var rig = new CarRig().Settled();
         var cam = PlayerCamera.Create();
+        var lens = cam.Camera!;
         rig.Coast(1f);
-        Assert.Equal(60f, cam.Camera!.FieldOfView, 0.5f);
+        Assert.Equal(60f, lens.DrawnFieldOfView, 0.5f);
         rig.Moving(150f).Drive(CarRig.Holding(150f), 3f);
-        float atSpeed = cam.Camera.FieldOfView;
+        float atSpeed = lens.DrawnFieldOfView;
         Assert.InRange(atSpeed, 69f, 72f);
         rig.Drive(new VehicleInputs(1, 0, 0, false, true), 1f);
-        Assert.InRange(cam.Camera.FieldOfView, atSpeed + 6f, atSpeed + 12f);
+        Assert.InRange(lens.DrawnFieldOfView, atSpeed + 6f, atSpeed + 12f);
+
+        // The game's own zoom on the lens stays its own: the widening adds to it.
+        lens.FieldOfView = 75f;
+        rig.Step();
+        Assert.Equal(75f, lens.FieldOfView);
+        Assert.Equal(75f + cam.Widening, lens.DrawnFieldOfView, 0.01f);
     }
 
     [Fact]
