@@ -8,4 +8,7 @@ internal sealed class RenderFeatures
 {
     /// <summary>The sky dome with its gradient and clouds; off, the background is the horizon's haze.</summary>
     public bool Sky { get; set; } = true;
+
+    /// <summary>Soft shadows on the ground under cars and moving objects.</summary>
+    public bool BlobShadows { get; set; } = true;
 }

@@ -9,6 +9,7 @@ internal sealed class SceneContents
     public readonly List<MeshRenderer> Renderers = new();
     public readonly List<TextLabel3D> Labels = new();
     public readonly List<IFacesCamera> CameraFacing = new();
+    public readonly List<BlobShadow> BlobShadows = new();
     public Light? Sun;
 
     /// <summary>The camera that draws: the enabled one with the highest depth (the first of equals), as Camera.Main.</summary>
@@ -19,6 +20,7 @@ internal sealed class SceneContents
         Renderers.Clear();
         Labels.Clear();
         CameraFacing.Clear();
+        BlobShadows.Clear();
         Sun = null;
         Camera = null;
         foreach (var scene in engine.Scenes.Loaded)
@@ -47,6 +49,9 @@ internal sealed class SceneContents
                     break;
                 case Camera camera when Camera == null || camera.Depth > Camera.Depth:
                     Camera = camera;
+                    break;
+                case BlobShadow shadow:
+                    BlobShadows.Add(shadow);
                     break;
                 case IFacesCamera facing:
                     CameraFacing.Add(facing);

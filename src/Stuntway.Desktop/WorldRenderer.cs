@@ -11,7 +11,8 @@ namespace Stuntway.Desktop;
 
 /// <summary>
 /// Draws the 3D world through the camera that draws now: the merged static geometry, every other renderer by
-/// itself, the sky behind them, transparent surfaces (far to near), then the 3D text labels.
+/// itself, the blob shadows on the ground, the sky behind them, transparent surfaces (far to near), then the 3D
+/// text labels.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -21,6 +22,7 @@ internal sealed class WorldRenderer : IDisposable
     readonly LitShader shader;
     readonly LabelRenderer labels;
     readonly SkyDome sky;
+    readonly BlobShadows blobShadows;
     readonly SceneContents contents = new();
     readonly List<MeshRenderer> unmerged = new();
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
@@ -35,12 +37,16 @@ internal sealed class WorldRenderer : IDisposable
         if (shader.Valid) material.Shader = shader.Shader;
         labels = new LabelRenderer(font);
         sky = new SkyDome(gpu);
+        blobShadows = new BlobShadows(gpu);
     }
 
     /// <summary>The costly parts of the picture that can be switched off (the graphics quality, the benchmark).</summary>
     public RenderFeatures Features { get; } = new();
 
     public StaticBatches Statics { get; }
+
+    /// <summary>Blob shadows drawn in the last frame.</summary>
+    public int BlobShadowsDrawn => blobShadows.Drawn;
 
     /// <summary>Meshes drawn in the last frame: one per merged batch plus one per other renderer.</summary>
     public int DrawCalls { get; private set; }
@@ -70,6 +76,7 @@ internal sealed class WorldRenderer : IDisposable
             if (StaticBatches.HasTransparent(r)) transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
             else DrawRenderer(r);
         }
+        if (Features.BlobShadows) blobShadows.Draw(contents.BlobShadows, eye, settings);
         if (Features.Sky) sky.Draw(settings, light, eye, camera.FarClip, engine.Clock.GameTime);
         DrawTransparent();
         labels.Draw(contents.Labels, view);

@@ -28,7 +28,7 @@ public static class MenuBackdrop
         Ground();
         var ramps = new GameObject("menuRamps");
         ramps.Transform.LocalPosition = new Vector3(0, 0, -9f);
-        Static(ramps, StuntRamps.Mesh());
+        Static(ramps, ShadedRamps());
         var stand = Stand();
         Camera();
         return stand;
@@ -93,6 +93,15 @@ public static class MenuBackdrop
         camera.AddComponent<Camera>().FieldOfView = 42f;
         camera.Transform.LocalPosition = new Vector3(0, 3.4f, 11f);
         camera.Transform.LookAt(new Vector3(0, 1.6f, 0));
+    }
+
+    static Mesh? shadedRamps;
+
+    /// <summary>The ramps with shade baked in where they meet each other and the ground they stand on; baked once a run.</summary>
+    static Mesh ShadedRamps()
+    {
+        var ground = new Occluder(Primitives.Plane, Matrix4x4.CreateScale(80f, 1f, 80f));
+        return shadedRamps ??= AmbientOcclusion.Bake(StuntRamps.Mesh(), new AmbientOcclusionSettings { Radius = 2.5f, Rays = 24, MaxEdge = 1.5f }, new[] { ground });
     }
 
     static void Static(GameObject go, Mesh mesh)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Physics;
+using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art.mesh;
 
@@ -47,6 +47,14 @@ public static class CarModels
                 new Material("car paint", Color.White) { MainTexture = paint ?? CarPaints.Striped(new Color(0.85f, 0.12f, 0.1f), Color.White) },
                 new Material("car glass", new Color(0.12f, 0.16f, 0.22f)),
             };
+        });
+
+        car.GameObject.AddComponent<BlobShadow>(s =>
+        {
+            s.Size = new Vector2(spec.BodySize.X * 1.6f, spec.BodySize.Z * 1.3f);
+            s.Darkness = 0.75f;
+            s.RestHeight = RideHeight(spec);
+            s.LookFromAbove = 1f;
         });
 
         var (rim, tread) = Wheel(spec.WheelRadius);
