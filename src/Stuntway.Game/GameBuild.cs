@@ -18,6 +18,6 @@ public static class GameBuild
         .Add(SplashScene, SplashLayout.Build)
         .Add(MainMenu, MainMenuLayout.Build)
         .Add(CarSelection, scene => PlaceholderLayout.Build(scene, CarSelection))
-        .Add(LevelSelection, scene => PlaceholderLayout.Build(scene, LevelSelection))
+        .Add(LevelSelection, LevelSelectionLayout.Build)
         .Add(GamePlay, GamePlayLayout.Build);
 }

@@ -15,7 +15,7 @@ namespace Stuntway.Game.flow;
 /// </summary>
 public sealed class LoadingSplash : Behaviour
 {
-    public const string Hint = "Loading Game Assets Please Wait!";
+    public const string Hint = TypedHint.LoadingHint;
 
     public GameObject? loadingbar;
     public int loadingTime;
@@ -87,25 +87,7 @@ public sealed class LoadingSplash : Behaviour
     /// <summary>The tap-to-start button's action. A second tap while the first waits starts a second load; both open the menu.</summary>
     public void ShowNextLevel() => StartRoutine(LoadScene());
 
-    IEnumerator TypeText()
-    {
-        SetHint("");
-        yield return new WaitSeconds(1f);
-        string typed = "";
-        foreach (char letter in currentWord)
-        {
-            typed += letter;
-            typeSound?.Play();
-            SetHint(typed);
-            if (typed.Length == currentWord.Length)
-            {
-                yield return null;
-                yield return new WaitSeconds(letterPause);
-                yield break;
-            }
-            yield return new WaitSeconds(letterPause);
-        }
-    }
+    IEnumerator TypeText() => TypedHint.Type(hintText, currentWord, typeSound, letterPause);
 
     IEnumerator LoadScene()
     {
@@ -113,11 +95,6 @@ public sealed class LoadingSplash : Behaviour
         if (label != null) label.Value = "Loading...";
         yield return new WaitSeconds(letterPause);
         SceneManager.LoadScene(GameBuild.MainMenu);
-    }
-
-    void SetHint(string value)
-    {
-        if (hintText != null) hintText.Value = value;
     }
 
     /// <summary>The ad configuration handler; it may run after this screen is gone, so it uses only its own copy.</summary>

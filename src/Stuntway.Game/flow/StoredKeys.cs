@@ -29,6 +29,14 @@ public static class StoredKeys
     /// <summary>The highest open level: levels 0 up to this one may be played.</summary>
     public const string LevelLock = "Level_Lock";
 
+    /// <summary>
+    /// The most coins the player collected on a level in one run, for the level selection's buttons: "BestCoins_"
+    /// and the level index. A record of this game's own, apart from the keys the screens hand over.
+    /// </summary>
+    public const string LevelBestCoinsPrefix = "BestCoins_";
+
     /// <summary>"BuyCar_" and the car index: 1 there marks the car as owned.</summary>
     public static string CarOwned(int car) => CarOwnedPrefix + car.ToString(CultureInfo.InvariantCulture);
+
+    public static string LevelBestCoins(int level) => LevelBestCoinsPrefix + level.ToString(CultureInfo.InvariantCulture);
 }
