@@ -163,7 +163,8 @@ public sealed class MyGame_Script : Behaviour
     /// <summary>
     /// The finish: the reward grows with the level (level × 300 + 300, level × 50 + 50, plus the coins collected)
     /// and goes to the stored total, the next level opens, and the first tally label starts counting. The coins and
-    /// the progress land together: a game killed here keeps both or neither.
+    /// the progress land together, with the level's best coins for the level selection: a game killed here keeps all
+    /// or none.
     /// </summary>
     public void LevelCompleted()
     {
@@ -176,6 +177,7 @@ public sealed class MyGame_Script : Behaviour
         {
             StoredSettings.AddInt(StoredKeys.TotalCoins, totalcoin);
             OpenNextLevel();
+            LevelRecords.RecordCoins(ShownLevel, Scores);
         }
     }
 

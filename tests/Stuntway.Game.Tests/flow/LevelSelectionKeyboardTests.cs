@@ -49,7 +49,7 @@ public sealed class LevelSelectionKeyboardTests
     }
 
     [Fact]
-    public void Esc_and_the_gamepad_east_button_go_back_one_step_and_do_nothing_while_the_level_loads()
+    public void The_gamepad_east_button_goes_back_a_step_and_neither_does_anything_while_the_level_loads()
     {
         using var game = new LevelSelectionGame().Open();
         game.Tap(GamepadButton.East);
@@ -64,10 +64,14 @@ public sealed class LevelSelectionKeyboardTests
         game.Game.RunUntil(() => game.Shown("tapStart"), 4f);
         game.Game.Step();
         Assert.Equal("tapStart", Chosen(game));
+    }
 
-        using var other = new LevelSelectionGame().Open();
-        other.Tap(Key.Escape);
-        other.Tap(Key.Escape);
-        Assert.Equal(GameBuild.MainMenu, other.Game.ActiveScene.Name);
+    [Fact]
+    public void Esc_on_the_mode_chooser_goes_back_to_the_main_menu()
+    {
+        using var game = new LevelSelectionGame().Open();
+        game.Tap(Key.Escape);
+        game.Tap(Key.Escape);
+        Assert.Equal(GameBuild.MainMenu, game.Game.ActiveScene.Name);
     }
 }

@@ -1,5 +1,6 @@
 using Stuntway.Engine.UI;
 using Stuntway.Game.flow;
+using Stuntway.Game.gameplay;
 using Xunit;
 
 namespace Stuntway.Game.Tests.flow;
@@ -131,6 +132,7 @@ public sealed class LevelSelectionTests
         game.Game.RunUntilScene(GameBuild.GamePlay, 0.2f);
         Assert.Contains("Analytics: logLevelStarted:LevelNo_:3", calls());
         Assert.Equal(1, game.GamePlayLoads);
+        Assert.Equal(3, game.Game.Component<MyGame_Script>().ShownLevel);
     }
 
     [Fact]

@@ -49,10 +49,11 @@ public sealed class LevelControllerTests
         Assert.Equal(new[] { bonus, earned, flight, total }, Tally(g));
         Assert.Equal(1000 + int.Parse(total), g.Stored(StoredKeys.TotalCoins));
         Assert.Equal(lockAfter, g.Stored(StoredKeys.LevelLock));
-        var reward = g.Store.From("[").Take(4).ToArray();
-        Assert.Equal("[", reward[0]);
-        Assert.StartsWith("TotalCoins=", reward[1]);
-        Assert.Equal(lockAfter != levelLock ? $"Level_Lock={lockAfter}" : "]", reward[2]);
+        var reward = new List<string> { "[", $"TotalCoins={1000 + int.Parse(total)}" };
+        if (lockAfter != levelLock) reward.Add($"Level_Lock={lockAfter}");
+        if (collected > 0) reward.Add($"BestCoins_{g.Controller.ShownLevel}={collected}");
+        reward.Add("]");
+        Assert.Equal(reward, g.Store.From("["));
 
         g.Store.Log.Clear();
         g.Press("nextButton");
@@ -62,6 +63,20 @@ public sealed class LevelControllerTests
         if (lockAfterNext != lockAfter) expected.Add($"Level_Lock={lockAfterNext}");
         expected.Add("]");
         Assert.Equal(expected, g.Store.Log.Take(expected.Count));
+    }
+
+    [Fact]
+    public void The_finish_keeps_the_most_coins_collected_on_the_level_for_the_level_selection()
+    {
+        using var g = new GamePlayGame(Progress(2, 4)).Open();
+        Complete(g, 180);
+        Assert.Equal(180, LevelRecords.BestCoins(2));
+
+        g.Press("retryButton");
+        g.Game.Step();
+        Complete(g, 90);
+        Assert.Equal(180, LevelRecords.BestCoins(2));
+        Assert.Equal(0, LevelRecords.BestCoins(3));
     }
 
     [Fact]
