@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
 
 namespace Stuntway.Game.flow;
@@ -45,7 +44,7 @@ public sealed class LoadingLevel : Behaviour
     protected override void OnEnable()
     {
         tapStart?.SetActive(false);
-        currentWord = TypedHint.LoadingHint;
+        currentWord = LoadingPanelSteps.LoadingHint;
         StartRoutine(TypeText());
         timer = 0f;
         isLoadingCompl = false;
@@ -71,22 +70,12 @@ public sealed class LoadingLevel : Behaviour
     public static bool BarFillsAt(float timer, float delay) =>
         timer <= 2f || (timer >= delay && timer <= delay + SpurtSeconds) || timer >= 3f;
 
-    public void ShowTapStart()
-    {
-        objectiveText?.SetActive(false);
-        tapStart?.SetActive(true);
-    }
+    public void ShowTapStart() => LoadingPanelSteps.ShowTapStart(objectiveText, tapStart);
 
     /// <summary>The tap-to-start button's action. A second tap while the first waits starts a second load of the same level.</summary>
     public void LoadNextLevel() => StartRoutine(LoadScene());
 
-    IEnumerator TypeText() => TypedHint.Type(hintText, currentWord, typeSound, letterPause);
+    IEnumerator TypeText() => LoadingPanelSteps.Type(hintText, currentWord, typeSound, letterPause);
 
-    IEnumerator LoadScene()
-    {
-        var label = tapStart?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.Value = "Loading...";
-        yield return new WaitSeconds(letterPause);
-        SceneManager.LoadScene(GameBuild.GamePlay);
-    }
+    IEnumerator LoadScene() => LoadingPanelSteps.LoadAfterTap(tapStart, letterPause, GameBuild.GamePlay);
 }

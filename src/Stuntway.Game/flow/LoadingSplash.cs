@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Services.RemoteConfig;
 using Stuntway.Engine.UI;
 
@@ -15,7 +14,7 @@ namespace Stuntway.Game.flow;
 /// </summary>
 public sealed class LoadingSplash : Behaviour
 {
-    public const string Hint = TypedHint.LoadingHint;
+    public const string Hint = LoadingPanelSteps.LoadingHint;
 
     public GameObject? loadingbar;
     public int loadingTime;
@@ -78,24 +77,14 @@ public sealed class LoadingSplash : Behaviour
     public static bool BarFillsAt(float timer, int delay) =>
         timer <= 1f || (timer >= delay && timer <= delay + 0.5f) || timer >= 3f;
 
-    public void ShowTapStart()
-    {
-        objectiveText?.SetActive(false);
-        tapStart?.SetActive(true);
-    }
+    public void ShowTapStart() => LoadingPanelSteps.ShowTapStart(objectiveText, tapStart);
 
     /// <summary>The tap-to-start button's action. A second tap while the first waits starts a second load; both open the menu.</summary>
     public void ShowNextLevel() => StartRoutine(LoadScene());
 
-    IEnumerator TypeText() => TypedHint.Type(hintText, currentWord, typeSound, letterPause);
+    IEnumerator TypeText() => LoadingPanelSteps.Type(hintText, currentWord, typeSound, letterPause);
 
-    IEnumerator LoadScene()
-    {
-        var label = tapStart?.GetComponentInChildren<Text>();
-        if (label != null) label.Value = "Loading...";
-        yield return new WaitSeconds(letterPause);
-        SceneManager.LoadScene(GameBuild.MainMenu);
-    }
+    IEnumerator LoadScene() => LoadingPanelSteps.LoadAfterTap(tapStart, letterPause, GameBuild.MainMenu);
 
     /// <summary>The ad configuration handler; it may run after this screen is gone, so it uses only its own copy.</summary>
     public void ConfigureBool(FetchResponse response) => adConfig.Apply(response);
