@@ -74,9 +74,11 @@ public sealed class UiSystem
     }
 
     /// <summary>Active canvases, bottom first (the order they draw in).</summary>
+    /// <remarks>The list is the system's own, refilled by the next call: read it, do not keep it (a frame makes no garbage).</remarks>
     public List<Canvas> CanvasesInDrawOrder()
     {
-        var list = new List<Canvas>(wokenCanvases.Count);
+        var list = drawOrder;
+        list.Clear();
         foreach (var c in wokenCanvases)
             if (c.IsActiveAndEnabled && SceneOrder.SceneIndex(c.GameObject) >= 0) list.Add(c);
         // Equal orders keep scene order.
@@ -100,6 +102,8 @@ public sealed class UiSystem
             if (list[i] == c) return i;
         return -1;
     }
+
+    readonly List<Canvas> drawOrder = new();
 
     internal void CanvasWoken(Canvas c)
     {
