@@ -15,6 +15,8 @@ public class EngineBench
 {
     const int Behaviours = 10_000;
     const int Routines = 1_000;
+    // The values the remote configuration's handler caches in one frame.
+    const int CachedValues = 17;
 
     sealed class Config : BenchmarkDotNet.Configs.ManualConfig
     {
@@ -66,7 +68,7 @@ public class EngineBench
     [GlobalSetup(Target = nameof(FrameWith1000RunningRoutines))]
     public void RoutineScene() => engine = Scene(_ => { for (int i = 0; i < Routines; i++) new GameObject("stepper").AddComponent<Stepper>(); });
 
-    [GlobalSetup(Targets = new[] { nameof(StoredSettingWrite), nameof(StoredSettingRead) })]
+    [GlobalSetup(Targets = new[] { nameof(StoredSettingWrite), nameof(StoredSettingRead), nameof(CachedConfigurationOneByOne), nameof(CachedConfigurationAsOneGroup) })]
     public void OpenStore()
     {
         folder = Path.Combine(Path.GetTempPath(), "stuntway-bench-" + Guid.NewGuid().ToString("N"));
@@ -89,6 +91,21 @@ public class EngineBench
 
     [Benchmark]
     public int StoredSettingRead() => store!.GetInt("TotalCoins");
+
+    /// <summary>The frame that caches a fetched configuration, each of its values a commit of its own.</summary>
+    [Benchmark]
+    public void CachedConfigurationOneByOne()
+    {
+        for (int i = 0; i < CachedValues; i++) store!.SetString("Cached" + i, "sandbox-a-banner-" + ++value);
+    }
+
+    /// <summary>The same frame as the handler writes it: one write group, one commit.</summary>
+    [Benchmark]
+    public void CachedConfigurationAsOneGroup()
+    {
+        using var group = store!.BeginWriteGroup();
+        for (int i = 0; i < CachedValues; i++) store.SetString("Cached" + i, "sandbox-a-banner-" + ++value);
+    }
 
     [GlobalCleanup]
     public void Close()

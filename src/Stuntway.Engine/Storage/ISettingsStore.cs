@@ -16,8 +16,10 @@ public interface ISettingsStore
 
     /// <summary>
     /// Starts a group of writes that belong together: they reach the disk as one, when the returned scope is
-    /// disposed, so a game killed half-way leaves all of them or none. A group begun inside another joins it.
-    /// Reads inside the group see its writes.
+    /// disposed, so a game killed half-way leaves all of them or none. A scope left by an exception undoes the
+    /// group instead, on the disk and in memory. A group begun inside another joins it (and an inner one left by
+    /// an exception undoes the whole). Reads inside the group see its writes. A store that fell back to memory
+    /// keeps the same rules.
     /// </summary>
     IDisposable BeginWriteGroup();
 }

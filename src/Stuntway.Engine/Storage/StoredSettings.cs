@@ -15,7 +15,10 @@ public static class StoredSettings
     public static void SetString(string key, string value) => Store.SetString(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
 
-    /// <summary>Writes until the scope is disposed land together or not at all (a level's reward and its progress).</summary>
+    /// <summary>
+    /// Writes until the scope is disposed land together or not at all (a level's reward and its progress); an
+    /// exception that leaves the scope undoes them: <c>using var group = StoredSettings.WriteGroup();</c>
+    /// </summary>
     public static IDisposable WriteGroup() => Store.BeginWriteGroup();
 
     /// <summary>
