@@ -6,16 +6,15 @@ namespace Stuntway.Game;
 
 /// <summary>
 /// Scenes for trying the game's parts by hand: the window's showcase, a strip for driving the cars, a grandstand
-/// with the people and effects, each level on its own (<c>level-0</c> ...) and the level file given with
-/// <c>--level</c>. They are not part of the game's build order (nothing in the game loads them); <c>--scene</c> adds
-/// them after the game's own scenes, and the tests load the same builders.
+/// with the people and effects, and each level on its own in its plain dressing (<c>level-0</c> ...). They are not
+/// part of the game's build order (nothing in the game loads them); <c>--scene</c> adds them after the game's own
+/// scenes, and the tests load the same builders.
 /// </summary>
 public static class DevelopmentScenes
 {
     public const string Demo = "demo";
     public const string TestTrack = "test-track";
     public const string Crowd = "crowd";
-    public const string LevelFile = "level-file";
 
     public static string Level(int index) => $"level-{index}";
 
@@ -28,6 +27,6 @@ public static class DevelopmentScenes
             int index = i;
             scenes.Add(Level(index), _ => LevelTryLayout.Build(LevelCatalog.Load(index)));
         }
-        return scenes.Add(LevelFile, LevelTryLayout.BuildFromOptions);
+        return scenes;
     }
 }

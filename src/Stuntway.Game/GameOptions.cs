@@ -14,6 +14,9 @@ public sealed record GameOptions
     /// <summary>A level file to play instead of the game's own levels (for level makers); null for none.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>Every level index plays the small stand-in level instead of the level files: the gameplay rules' tests use it.</summary>
+    public bool StandInLevel { get; init; }
+
     /// <summary>The options the program installed, or none.</summary>
     public static GameOptions Of(GameEngine engine) => engine.Services.Get<GameOptions>() ?? new GameOptions();
 }

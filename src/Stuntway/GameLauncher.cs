@@ -45,7 +45,7 @@ public static class GameLauncher
                 foreach (var problem in load.Problems) Terminal.Problem($"--level: {LogText.Escape(problem.ToString())}");
                 return BadStart;
             }
-            options = options with { StartScene = options.StartScene ?? DevelopmentScenes.LevelFile };
+            options = options with { StartScene = options.StartScene ?? GameBuild.GamePlay };
         }
 
         var registry = GameBuild.CreateScenes();

@@ -121,7 +121,7 @@ public class ProgramTests
             File.WriteAllText(file, good);
             (code, _, err) = Run(new Dictionary<string, string?>(), "--headless", "--level", file, "--frames", "120", "--data-dir", dir, "--config-dir", dir);
             Assert.True(code == 0, $"exit {code}: {err}");
-            Assert.Contains("is ready", File.ReadAllText(Path.Combine(dir, "stuntway.log")));
+            Assert.Contains("is built.", File.ReadAllText(Path.Combine(dir, "stuntway.log")));
         }
         finally
         {

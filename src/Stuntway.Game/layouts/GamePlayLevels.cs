@@ -1,12 +1,48 @@
+using Stuntway.Engine.Core;
 using Stuntway.Game.gameplay;
+using Stuntway.Game.levels;
 
 namespace Stuntway.Game.layouts;
 
 /// <summary>
-/// Fills each of the gameplay scene's ten level roots: its start pose and title now, and the builder that places its
-/// pieces when it first runs. Every index plays the stand-in level until the level files are loaded here instead.
+/// Fills each of the gameplay scene's ten level roots from its level file: its start pose and title now, and the
+/// builder that lays the level under the root, dressed for play, when it first runs. A level file given with
+/// <c>--level</c> is played at every index; an index without a file of its own (or every index, when the options ask
+/// for it) plays the stand-in level.
 /// </summary>
 public static class GamePlayLevels
 {
-    public static void Configure(LevelRoot root, int index) => StandInLevel.Configure(root, index);
+    public static void Configure(LevelRoot root, int index)
+    {
+        var load = Chosen(index);
+        if (load == null)
+        {
+            StandInLevel.Configure(root, index);
+            return;
+        }
+        var (position, rotation) = LevelBuilder.StartPose(load.Plan!);
+        root.index = index;
+        root.title = load.Level!.Name;
+        root.startPosition = position;
+        root.startRotation = rotation;
+        root.build = (r, kit) => LevelBuilder.Build(load, new GamePlayDressing(kit), r.Transform, "layout");
+    }
+
+    static LevelLoad? Chosen(int index)
+    {
+        var options = GameOptions.Of(GameEngine.Current);
+        if (options.StandInLevel) return null;
+        if (options.LevelFile is { } file)
+        {
+            var load = LevelLoader.ReadFile(file);
+            if (load.Ok) return load;
+            Log.Error($"The level file cannot be played:{Environment.NewLine}{load.Report}");
+            return null;
+        }
+        if (index >= LevelCatalog.Count) return null;
+        var shipped = LevelCatalog.Load(index);
+        if (shipped.Ok) return shipped;
+        Log.Error($"Level {index} cannot be played:{Environment.NewLine}{shipped.Report}");
+        return null;
+    }
 }

@@ -1,5 +1,4 @@
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art.cars;
 using Stuntway.Game.levels;
@@ -24,17 +23,5 @@ public static class LevelTryLayout
         car.GameObject.Tag = "Player";
         PlayerCamera.Create("playerCamera");
         Log.Info($"Level '{load.Level!.Name}' ({load.Plan!.Path.Length:0} m) is ready.");
-    }
-
-    /// <summary>The level file given with <c>--level</c>, read afresh.</summary>
-    public static void BuildFromOptions(Scene scene)
-    {
-        var file = GameOptions.Of(scene.Engine).LevelFile;
-        if (file == null)
-        {
-            Log.Error("No level file was given: start this scene with --level FILE.");
-            return;
-        }
-        Build(LevelLoader.ReadFile(file));
     }
 }

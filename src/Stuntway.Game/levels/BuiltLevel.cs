@@ -17,7 +17,7 @@ public sealed class BuiltLevel : Behaviour
     /// <summary>Where the player's car waits at the start, on the road, facing along it.</summary>
     public Transform StartMarker { get; internal set; } = null!;
 
-    /// <summary>The three cameras of the start sequence (<c>startCam</c>), inactive.</summary>
+    /// <summary>The level's three views of the car at the start (<c>startView0</c> ...), inactive.</summary>
     public IReadOnlyList<GameObject> StartCameras { get; internal set; } = Array.Empty<GameObject>();
 
     public VehicleRoute Route { get; internal set; } = null!;

@@ -7,8 +7,9 @@ namespace Stuntway.Game.levels;
 /// The seam between a level's layout and the game's rules. The level builder decides where everything goes (from the
 /// level file, along the track) and how big the zones are; the dressing makes each thing there: its model, its
 /// trigger box and its behaviour (a coin's spin and pickup, a pad's push, a zone's rule, the finish's show). The
-/// gameplay scene dresses levels with the real pickups and zones; development scenes and the level proofs use
-/// <see cref="PlainDressing"/>. Every pose is in the world; a facing looks along the road (its forward, -z).
+/// gameplay scene dresses levels with the real pickups and zones; development scenes use <see cref="PlainDressing"/>.
+/// Props with their motion and the crowd's stands are the same everywhere, so the builder places those itself.
+/// Every pose is in the world; a facing looks along the road (its forward, -z).
 /// </summary>
 public interface ILevelDressing
 {
@@ -44,10 +45,4 @@ public interface ILevelDressing
 
     /// <summary>The celebration zone across the road at <paramref name="position"/>, on the way to the finish.</summary>
     GameObject Celebration(Transform parent, Vector3 position, Quaternion heading, float width);
-
-    /// <summary>A prop the builder has made (model and collider); the dressing adds the component the level file names.</summary>
-    void Prop(GameObject prop, PropSettings settings);
-
-    /// <summary>A spectator stand the builder has made beside the road; the dressing fills its rows with people.</summary>
-    void Crowd(GameObject stand, CrowdPlacement crowd);
 }

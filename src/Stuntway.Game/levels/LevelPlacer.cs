@@ -36,7 +36,10 @@ sealed class LevelPlacer
         return marker.Transform;
     }
 
-    /// <summary>The start sequence's three cameras: those the start piece asks for, or a front, a side and a high view of the car.</summary>
+    /// <summary>
+    /// Three views of the car at the start, for a start sequence that wants the level's own: those the start piece
+    /// asks for, or a front, a side and a high view.
+    /// </summary>
     public List<GameObject> StartCameras()
     {
         float car = LevelBuilder.StartAt;
@@ -47,7 +50,7 @@ sealed class LevelPlacer
             new CameraPlacement(car + 2f, 9f, 3f, car, 0, ""),
             new CameraPlacement(car - 14f, 2f, 7f, car + 20f, 0, ""),
         };
-        return views.Select((v, i) => Camera($"startCam{i}", plan.Spans[0], v)).ToList();
+        return views.Select((v, i) => Camera($"startView{i}", plan.Spans[0], v)).ToList();
     }
 
     GameObject Camera(string name, PieceSpan span, CameraPlacement view)
@@ -91,13 +94,14 @@ sealed class LevelPlacer
 
     Transform Group(string name) => new GameObject(name, root).Transform;
 
+    /// <summary>The spectator stands, each on a platform hung off the side of the deck, facing the road.</summary>
     public void Crowds()
     {
         var group = Group("crowds");
         int n = 0;
         for (int i = 0; i < level.Pieces.Count; i++)
             foreach (var c in level.Pieces[i].Crowds)
-                dressing.Crowd(CrowdStands.Build(group, $"crowd{n++}", Path, plan.Spans[i], c, painted), c);
+                CrowdPlatform.Build(group, $"crowd{n++}", Path, plan.Spans[i], c, painted, level.Colours);
     }
 
     public void Props()
@@ -112,7 +116,7 @@ sealed class LevelPlacer
                 var f = Path.At(span.Start + p.At);
                 var prop = PropModels.Build(group, $"prop{n++}-{p.Model}", p, f, painted);
                 var target = f.Point(p.Offset, p.Height) + f.Right * p.Settings.Target.X + f.Up * p.Settings.Target.Y + f.Forward * p.Settings.Target.Z;
-                dressing.Prop(prop, p.Settings with { Target = target });
+                PropMotion.Attach(prop, p.Settings with { Target = target });
             }
         }
     }

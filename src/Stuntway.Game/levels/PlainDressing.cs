@@ -71,8 +71,6 @@ public class PlainDressing : ILevelDressing
     public virtual GameObject Celebration(Transform parent, Vector3 position, Quaternion heading, float width) =>
         Trigger(parent, "celebrationZone", position + Vector3.Transform(new Vector3(0, 2f, 0), heading), heading, new Vector3(width, 4f, 3f));
 
-    public virtual void Prop(GameObject prop, PropSettings settings) { }
-    public virtual void Crowd(GameObject stand, CrowdPlacement crowd) { }
 
     static GameObject Pickup(Transform parent, string name, Vector3 position, Quaternion rotation, Mesh mesh, Material material, Vector3 scale, Vector3 box)
     {

@@ -72,20 +72,42 @@ static class PropModels
         return go;
     }
 
-    /// <summary>A belt or arrow strip lying on the road, chevrons pointing along it.</summary>
+    /// <summary>
+    /// A belt or arrow strip lying on the road, chevrons pointing along it. Its texture runs along the road in u, the
+    /// way the scrolling components move a texture, so a scrolling strip flows forward.
+    /// </summary>
     static GameObject Surface(GameObject go, string model, Vector3 size, bool moves)
     {
         var b = new MeshBuilder();
-        float hx = size.X / 2f, hz = size.Z / 2f;
-        var repeats = new Vector2(1f, MathF.Max(1f, MathF.Round(size.Z / size.X)));
-        b.AddQuad(new Vector3(-hx, 0.04f, hz), new Vector3(hx, 0.04f, hz), new Vector3(hx, 0.04f, -hz), new Vector3(-hx, 0.04f, -hz), repeats);
+        float hx = size.X / 2f, hz = size.Z / 2f, along = size.Z / size.X;
+        int v0 = b.AddVertex(new Vector3(-hx, 0.04f, hz), Vector3.UnitY, new Vector2(0, 0));
+        int v1 = b.AddVertex(new Vector3(hx, 0.04f, hz), Vector3.UnitY, new Vector2(0, 1));
+        int v2 = b.AddVertex(new Vector3(hx, 0.04f, -hz), Vector3.UnitY, new Vector2(along, 1));
+        int v3 = b.AddVertex(new Vector3(-hx, 0.04f, -hz), Vector3.UnitY, new Vector2(along, 0));
+        b.AddTriangle(v0, v1, v2);
+        b.AddTriangle(v0, v2, v3);
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = b.Build(model);
-            r.SharedMaterial = new Material(model, model == "belt" ? new Color(0.7f, 0.7f, 0.72f) : Color.White) { MainTexture = SurfaceTextures.Chevrons, Unlit = model == "arrows" };
+            r.SharedMaterial = new Material(model, model == "belt" ? new Color(0.7f, 0.7f, 0.72f) : Color.White) { MainTexture = Arrows, Unlit = model == "arrows" };
             r.IsStatic = !moves;
         });
         return go;
+    }
+
+    static Texture2D? arrows;
+
+    /// <summary>The chevrons turned to point along u (toward larger u), the way a scrolling texture moves.</summary>
+    static Texture2D Arrows => arrows ??= Turned(SurfaceTextures.Chevrons);
+
+    static Texture2D Turned(Texture2D source)
+    {
+        int n = source.Width;
+        var t = new Texture2D("chevrons along", n, n);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++) t.SetPixel(x, y, source.GetPixel(y, n - 1 - x));
+        t.Apply();
+        return t;
     }
 
     static Vector3 DefaultSize(string model) => model switch

@@ -23,6 +23,8 @@ public sealed class GamePlayGame : IDisposable
         stored?.Invoke(Store);
         Store.Log.Clear();
         Game = new GameFixture(o => o with { Autopilot = autopilot }, settings: Store, seed: seed);
+        // The rules are tested on the stand-in level, whose zones and pickups these tests know by place.
+        Engine.Services.Set(GameOptions.Of(Engine) with { StandInLevel = true });
         RecordingScreenAds.Install(Game.Engine);
         Game.Engine.Audio.Backend = Device;
     }

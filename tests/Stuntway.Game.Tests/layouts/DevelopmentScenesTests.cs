@@ -26,7 +26,7 @@ public sealed class DevelopmentScenesTests
         var withThem = DevelopmentScenes.AddTo(GameBuild.CreateScenes()).Names.ToList();
         Assert.Equal(own, withThem.Take(own.Count));
         var levels = Enumerable.Range(0, LevelCatalog.Count).Select(DevelopmentScenes.Level);
-        Assert.Equal(new[] { DevelopmentScenes.Demo, DevelopmentScenes.TestTrack, DevelopmentScenes.Crowd }.Concat(levels).Append(DevelopmentScenes.LevelFile), withThem.Skip(own.Count));
+        Assert.Equal(new[] { DevelopmentScenes.Demo, DevelopmentScenes.TestTrack, DevelopmentScenes.Crowd }.Concat(levels), withThem.Skip(own.Count));
     }
 
     [Theory]
