@@ -66,8 +66,9 @@ internal sealed class ParticleQuads
 
         Matrix4x4.Invert(frame, out var toMesh);
         bool world = emitter.Space == SimulationSpace.World;
-        var right = Vector3.Transform(Vector3.UnitX, look);
-        var up = Vector3.Transform(Vector3.UnitY, look);
+        // The camera's right and up in the mesh's frame, where most quads are built without a matrix a particle.
+        var right = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitX, look), toMesh);
+        var up = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitY, look), toMesh);
         var sizeCurve = emitter.SizeOverLife;
         var colorCurve = emitter.ColorOverLife;
         float stretch = emitter.Stretch;
@@ -79,49 +80,62 @@ internal sealed class ParticleQuads
             ref readonly var p = ref particles[i];
             float life = p.Life;
             float half = 0.5f * p.Size * sizeCurve.Evaluate(life);
-            var center = world ? p.Position : Vector3.Transform(p.Position, frame);
-            Vector3 across, along;
-            if (stretch > 0 && StreakAxis(p, frame, world, center - eyePosition, out var axis, out float speed))
+            var center = world ? Vector3.Transform(p.Position, toMesh) : p.Position;
+            Vector3 a, b;
+            if (stretch > 0 && Streak(p, frame, world, eyePosition, out var along, out var across, half, stretch))
             {
-                along = axis * (half + 0.5f * speed * stretch);
-                across = Vector3.Cross(Vector3.Normalize(eyePosition - center), axis) * half;
+                a = Vector3.TransformNormal(along, toMesh);
+                b = Vector3.TransformNormal(across, toMesh);
+            }
+            else if (p.Rotation == 0f)
+            {
+                a = right * half;
+                b = up * half;
             }
             else
             {
                 float turn = p.Rotation * (MathF.PI / 180f);
-                float c = MathF.Cos(turn), s = MathF.Sin(turn);
-                along = (right * c + up * s) * half;
-                across = (up * c - right * s) * half;
+                float c = MathF.Cos(turn) * half, s = MathF.Sin(turn) * half;
+                a = right * c + up * s;
+                b = up * c - right * s;
             }
-            // Corners counter-clockwise as the camera sees them, in the emitter's frame.
-            var centerInMesh = Vector3.Transform(center, toMesh);
-            var a = Vector3.TransformNormal(along, toMesh);
-            var b = Vector3.TransformNormal(across, toMesh);
+            // Corners counter-clockwise as the camera sees them.
             int v = i * 4;
-            vertices[v] = centerInMesh - a - b;
-            vertices[v + 1] = centerInMesh + a - b;
-            vertices[v + 2] = centerInMesh + a + b;
-            vertices[v + 3] = centerInMesh - a + b;
+            vertices[v] = center - a - b;
+            vertices[v + 1] = center + a - b;
+            vertices[v + 2] = center + a + b;
+            vertices[v + 3] = center - a + b;
             var color = colorCurve.Evaluate(life) * p.Tint;
             colors[v] = color;
             colors[v + 1] = color;
             colors[v + 2] = color;
             colors[v + 3] = color;
             var reach = Vector3.Abs(a) + Vector3.Abs(b);
-            min = Vector3.Min(min, centerInMesh - reach);
-            max = Vector3.Max(max, centerInMesh + reach);
+            min = Vector3.Min(min, center - reach);
+            max = Vector3.Max(max, center + reach);
         }
         Mesh.MarkChanged(particles.Length * 4, particles.Length * 6, new BoundingBox(min, max));
     }
 
-    /// <summary>The particle's motion across the view, as a unit world direction, and its speed; false when it moves along the view.</summary>
-    static bool StreakAxis(in Particle p, Matrix4x4 frame, bool world, Vector3 view, out Vector3 axis, out float speed)
+    /// <summary>
+    /// The half-lengths, in the world, of a quad drawn long along the particle's motion across the view; false when
+    /// it moves straight along the view and has no length to show.
+    /// </summary>
+    static bool Streak(in Particle p, Matrix4x4 frame, bool world, Vector3 eye, out Vector3 along, out Vector3 across, float half, float stretch)
     {
+        var center = world ? p.Position : Vector3.Transform(p.Position, frame);
         var velocity = world ? p.Velocity : Vector3.TransformNormal(p.Velocity, frame);
-        var forward = Vector3.Normalize(view);
-        var across = velocity - forward * Vector3.Dot(velocity, forward);
-        speed = across.Length();
-        axis = speed > 1e-4f ? across / speed : Vector3.Zero;
-        return speed > 1e-4f;
+        var toEye = Vector3.Normalize(eye - center);
+        var sideways = velocity - toEye * Vector3.Dot(velocity, toEye);
+        float speed = sideways.Length();
+        if (speed <= 1e-4f)
+        {
+            along = across = Vector3.Zero;
+            return false;
+        }
+        var axis = sideways / speed;
+        along = axis * (half + 0.5f * speed * stretch);
+        across = Vector3.Cross(toEye, axis) * half;
+        return true;
     }
 }

@@ -43,17 +43,34 @@ public static class CrowdStand
             r.IsStatic = true;
         });
 
-        var crowd = new GameObject($"{name}Crowd", stand.Transform);
+        Fill(stand, $"{name}Crowd", rows, places, row => new Vector3(0, TierTop(row), (row + 0.45f) * TierDepth), fill);
+        return stand;
+    }
+
+    /// <summary>
+    /// Fills the rows of a stand built elsewhere with standing spectators facing its forward: as many places to a
+    /// row as <paramref name="length"/> metres hold, each row along the stand's x through <paramref name="rowLine"/>
+    /// (the middle of the row where feet stand, in the stand's frame). Returns the object that holds the crowd.
+    /// </summary>
+    public static GameObject FillRows(GameObject stand, int rows, float length, Func<int, Vector3> rowLine, float fill = 0.9f) =>
+        Fill(stand, $"{stand.Name}Crowd", rows, Math.Max(1, (int)(length / Spacing)), rowLine, fill);
+
+    static GameObject Fill(GameObject stand, string name, int rows, int places, Func<int, Vector3> rowLine, float fill)
+    {
+        var crowd = new GameObject(name, stand.Transform);
         for (int row = 0; row < rows; row++)
+        {
+            var line = rowLine(row);
             for (int place = 0; place < places; place++)
             {
                 if (Rng.Range(0f, 1f) > fill) continue;
                 var spectator = Spectator.Build($"spectator{row}_{place}", PersonLook.Random(), crowd.Transform, Rng.Range(0.9f, 1.1f));
                 float x = (place - (places - 1) / 2f) * Spacing + Rng.Range(-0.08f, 0.08f);
-                spectator.Transform.LocalPosition = new Vector3(x, TierTop(row), (row + 0.45f) * TierDepth + Rng.Range(-0.06f, 0.06f));
+                spectator.Transform.LocalPosition = line + new Vector3(x, 0, Rng.Range(-0.06f, 0.06f));
                 spectator.Transform.LocalEulerAngles = new Vector3(0, Rng.Range(-12f, 12f), 0);
             }
-        return stand;
+        }
+        return crowd;
     }
 
     /// <summary>The height of a tier's top, where its spectators stand.</summary>

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Stuntway.Engine.Animation;
+using Stuntway.Engine.Core;
 using Stuntway.Engine.Scenes;
 using Stuntway.Game.gameplay;
 using Stuntway.Game.scenery;
@@ -48,6 +50,31 @@ public class CrowdTests
             Assert.InRange(spectator.timer, 2f - Frame, 4f);
         }
         Assert.True(crowd.Select(c => c.anim!.CurrentStateName).Distinct().Count() > 1, "the crowd starts out of step");
+    }
+
+    [Fact]
+    public void The_rows_of_a_stand_built_elsewhere_fill_with_spectators_standing_on_each_row_facing_its_forward()
+    {
+        using var game = new GameFixture(scenes: new SceneRegistry().Add("stand", _ =>
+        {
+            var stand = new GameObject("trackStand");
+            stand.Transform.LocalPosition = new Vector3(30, 5, 0);
+            stand.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+            CrowdStand.FillRows(stand, rows: 3, length: 8f, row => new Vector3(0, (row + 1) * 0.6f, row * 1.1f), fill: 1f);
+        })).Start("stand");
+        game.Step();
+        var stand = game.Require("trackStand").Transform;
+        var crowd = stand.GameObject.GetComponentsInChildren<AnimsController>().ToArray();
+        Assert.Equal(3 * 10, crowd.Length);
+        foreach (var spectator in crowd)
+        {
+            var feet = stand.InverseTransformPoint(spectator.Transform.Position);
+            int row = (int)MathF.Round(feet.Y / 0.6f) - 1;
+            Assert.InRange(row, 0, 2);
+            Assert.InRange(feet.Z, row * 1.1f - 0.07f, row * 1.1f + 0.07f);
+            Assert.InRange(feet.X, -4.1f, 4.1f);
+            Assert.True(Vector3.Dot(spectator.Transform.Forward, stand.Forward) > 0.97f, "facing the way the stand faces");
+        }
     }
 
     [Fact]

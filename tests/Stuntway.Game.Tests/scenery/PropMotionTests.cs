@@ -159,4 +159,37 @@ public class PropMotionTests
         Assert.Equal(30f, angles.Y, 2);
         Assert.Equal(kept, movement.Move);
     }
+
+    public static TheoryData<string, string, Type?> Components => new()
+    {
+        { "Movebar", "linear", typeof(Movebar) },
+        { "Movebar1", "easeInOutSine", typeof(Movebar1) },
+        { "Movebar1", "21", typeof(Movebar1) },
+        { "Movebar1", "wobbly", null },
+        { "Movement", "linear", typeof(Movement) },
+        { "Rotation", "linear", typeof(Rotation) },
+        { "XAxisRotate", "linear", typeof(XAxisRotate) },
+        { "Texture_offset", "linear", typeof(Texture_offset) },
+        { "mainRampOffset", "linear", typeof(mainRampOffset) },
+        { "TextureMoving", "linear", typeof(TextureMoving) },
+        { "none", "linear", null },
+        { "Teleport", "linear", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Components))]
+    public void A_prop_gets_the_component_a_level_names_with_its_settings_or_a_warning(string component, string ease, Type? made)
+    {
+        using var game = new GameFixture(scenes: new SceneRegistry().Add("prop", _ =>
+            PropComponents.Add(new GameObject("prop"), component, new Vector3(4, 0, 0), 2f, ease, 35f))).Start("prop");
+        game.Step(2);
+        var behaviour = game.Require("prop").GetComponent<Behaviour>();
+        Assert.Equal(made, behaviour?.GetType());
+        bool warned = game.LogTexts.Any(t => t.Contains("Prop 'prop'"));
+        Assert.Equal(made == null && component != "none", warned);
+        if (behaviour is Movebar1 bar) Assert.Equal(ease == "21" ? EaseType.Linear : EaseType.EaseInOutSine, bar.easeType);
+        if (behaviour is Movebar1 or Movebar) Assert.True(game.Engine.Tweens.Count == 1, "the bar slides");
+        if (behaviour is XAxisRotate spin) Assert.Equal(35, spin.speed);
+        if (behaviour is Rotation turn) Assert.Equal(35f, turn.speed);
+    }
 }
