@@ -54,6 +54,8 @@ public sealed class FrameLoop
                 if (Script.WaitsForWallClock) KeepToWallClock(sinceFrame);
             }
             sinceFrame.Restart();
+            // A scene built at the start of this frame sees a normal frame as its first, whatever the last one took.
+            if (engine.Scenes.SwitchesAtNextFrame) normalFrame = true;
             engine.Frame(normalFrame ? host.NormalFrameTime : measured);
             host.Present();
             Frames++;

@@ -37,6 +37,9 @@ public sealed class SceneManagerCore
     /// <summary>How many times a scene was built and made active; the frame loop sees a load's time by it.</summary>
     public long SceneSwitches { get; private set; }
 
+    /// <summary>A load asked for in an earlier frame builds its scene at the start of the next one.</summary>
+    public bool SwitchesAtNextFrame => pendingIndex.HasValue;
+
     public bool IsLoadPending => pendingIndex.HasValue || asyncLoads.Count > 0;
 
     public void Load(string name)

@@ -25,28 +25,29 @@ public class FrameLoopTests
     {
         var registry = new SceneRegistry().Add("first", _ => { }).Add("second", _ => { });
         using var game = new TestGame(registry).Load("first");
-        // The first frame's measure holds the window's opening; frame 3 loads a scene, so frame 4's measure holds the build.
+        // The first frame's measure holds the window's opening. A load asked for in frame 2 builds its scene at the
+        // start of frame 3, the scene's first, and frame 4's measure holds the build: both are normal frames.
         // A stall of 2.5 s (a breakpoint, a slow disk) is one capped step.
         var host = new ClockedHost(game.Engine, 0.9f, 0.02f, 0.016f, 0.15f, 0.017f, 2.5f);
 
-        new FrameLoop(game.Engine, new LoadOnFrame(host, game.Engine, 3, "second")).Run();
+        new FrameLoop(game.Engine, new LoadOnFrame(host, game.Engine, 2, "second")).Run();
 
-        Assert.Equal(new[] { 1f / 60f, 0.02f, 0.016f, 1f / 60f, 0.017f, 1f / 3f }, host.Steps.ToArray());
+        Assert.Equal(new[] { 1f / 60f, 0.02f, 1f / 60f, 1f / 60f, 0.017f, 1f / 3f }, host.Steps.ToArray());
         Assert.Equal("second", game.Engine.Scenes.Active.Name);
     }
 
-    /// <summary>Asks for a scene load during one frame, as a button would.</summary>
+    /// <summary>Asks for a scene load at the end of one frame, as a button pressed in it would.</summary>
     sealed class LoadOnFrame(ClockedHost inner, GameEngine engine, int frame, string scene) : IFrameHost
     {
         int n;
         public float NormalFrameTime => inner.NormalFrameTime;
         public bool CloseRequested => inner.CloseRequested;
-        public float BeginFrame()
+        public float BeginFrame() => inner.BeginFrame();
+        public void Present()
         {
-            if (++n == frame) engine.Scenes.Load(scene);
-            return inner.BeginFrame();
+            if (++n == frame) engine.Scenes.Load(scene); // as a button in this frame does
+            inner.Present();
         }
-        public void Present() => inner.Present();
         public bool Screenshot(string path) => false;
     }
 

@@ -63,4 +63,18 @@ public sealed class MainMenuAdServiceTests : IDisposable
         CloseFullScreenAd();
         game.RunUntilScene(GameBuild.CarSelection, 2f);
     }
+
+    [Theory]
+    [InlineData("press exitButton", 1, "a player could not press 'exitButton': ")]
+    [InlineData("press adClose\nwait 0.2\nquit", 0, null)]
+    public void A_qa_script_presses_only_what_a_player_could_while_a_full_screen_ad_shows(string thenDo, int exitCode, string? failure)
+    {
+        var script = Engine.Hosting.GameScript.Parse("press startButton\nwait-until adClose active 3\n" + thenDo, "qa");
+        var runner = new Engine.Hosting.ScriptRunner(script, game.Engine);
+        game.Host.Script = runner;
+
+        Assert.Equal(exitCode, game.Host.Run(maxFrames: 600));
+        if (failure == null) Assert.Null(runner.Failure);
+        else Assert.StartsWith("qa:3: " + failure, runner.Failure);
+    }
 }
