@@ -83,6 +83,9 @@ public static class RenderBench
         {
             ("sky", on => features.Sky = on),
             ("blob_shadows", on => features.BlobShadows = on),
+            ("culling", on => features.Culling = on),
+            ("instancing", on => features.Instancing = on),
+            ("mipmaps", on => features.Mipmaps = on),
         };
         foreach (var (name, set) in switches)
         {

@@ -40,6 +40,23 @@ internal sealed class GpuResources : IDisposable
     readonly List<GpuMesh> meshes = new();
     readonly List<GpuTexture> textures = new();
     long frame;
+    bool mipmaps = true;
+
+    /// <summary>
+    /// Whether textures made with mipmaps are sampled through them (trilinear) or from the full image alone
+    /// (bilinear, cheaper and shimmering): the benchmark switches it to time the difference.
+    /// </summary>
+    public bool Mipmaps
+    {
+        get => mipmaps;
+        set
+        {
+            if (value == mipmaps) return;
+            mipmaps = value;
+            foreach (var t in textures)
+                if (t.Texture.Mipmaps > 1) Raylib.SetTextureFilter(t.Texture, value ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        }
+    }
 
     public int MeshCount => meshes.Count;
     public int TextureCount => textures.Count;
@@ -167,7 +184,7 @@ internal sealed class GpuResources : IDisposable
         return mesh;
     }
 
-    static unsafe Texture2D Upload(EngineTexture source)
+    unsafe Texture2D Upload(EngineTexture source)
     {
         var handle = GCHandle.Alloc(source.Pixels, GCHandleType.Pinned);
         try
@@ -194,7 +211,7 @@ internal sealed class GpuResources : IDisposable
     /// Smooth textures with mipmaps are sampled trilinear: far surfaces blend between the smaller copies instead of
     /// shimmering. Never anisotropic: under software GL it costs more than twice the frame.
     /// </summary>
-    static void SetFilter(ref Texture2D texture, EngineTexture source)
+    void SetFilter(ref Texture2D texture, EngineTexture source)
     {
         if (!source.Smooth)
         {
@@ -208,7 +225,7 @@ internal sealed class GpuResources : IDisposable
         }
         // The smaller copies are made from the pixels just uploaded, so they are made again after every change.
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
     public void Dispose()

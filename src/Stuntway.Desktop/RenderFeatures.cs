@@ -11,4 +11,13 @@ internal sealed class RenderFeatures
 
     /// <summary>Soft shadows on the ground under cars and moving objects.</summary>
     public bool BlobShadows { get; set; } = true;
+
+    /// <summary>Static chunks and moving objects out of view or past the fog's end are left undrawn.</summary>
+    public bool Culling { get; set; } = true;
+
+    /// <summary>Moving and repeated meshes that look alike are drawn in one call a group.</summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Textures sampled through their mipmaps (trilinear): far surfaces without shimmer.</summary>
+    public bool Mipmaps { get; set; } = true;
 }

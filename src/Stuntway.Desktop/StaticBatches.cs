@@ -4,20 +4,51 @@ using Stuntway.Engine.Rendering;
 namespace Stuntway.Desktop;
 
 /// <summary>
-/// The static renderers of the frame baked into a few merged meshes, one group per material. The bake is redone
-/// only when the set of active static renderers (or their meshes and materials) changes, as when a level's track
-/// is switched on.
+/// The static renderers of the frame baked into merged meshes, one per chunk of the ground and material, so the
+/// chunks out of view or past the fog are left undrawn. The bake is redone only when the set of active static
+/// renderers (or their meshes and materials) changes, as when a level's track is switched on.
 /// </summary>
 internal sealed class StaticBatches
 {
+    /// <summary>
+    /// The side of a chunk in metres: big enough that a long track makes tens of draws, not hundreds (each costs
+    /// more than its triangles under software GL), small enough that what lies behind the camera is skipped.
+    /// </summary>
+    public const float DefaultChunkSize = 80f;
+
     readonly GpuResources gpu;
     List<MergedMesh> merged = new();
+    readonly List<MergedMesh> visible = new();
     int signature;
     int count = -1;
+    float chunkSize = DefaultChunkSize;
 
     public StaticBatches(GpuResources gpu) => this.gpu = gpu;
 
     public IReadOnlyList<MergedMesh> Merged => merged;
+
+    /// <summary>The chunks that passed the last <see cref="Cull"/>.</summary>
+    public IReadOnlyList<MergedMesh> Visible => visible;
+
+    /// <summary>The side of a chunk; a change bakes again at the next update.</summary>
+    public float ChunkSize
+    {
+        get => chunkSize;
+        set
+        {
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value));
+            if (value != chunkSize) count = -1;
+            chunkSize = value;
+        }
+    }
+
+    /// <summary>Keeps the merged meshes the view can see; with <paramref name="enabled"/> false, all of them.</summary>
+    public void Cull(in ViewVolume view, bool enabled)
+    {
+        visible.Clear();
+        foreach (var m in merged)
+            if (!enabled || view.Sees(m.Mesh.Bounds)) visible.Add(m);
+    }
 
     /// <summary>How many bakes ran: a steady scene bakes once.</summary>
     public int Bakes { get; private set; }
@@ -72,7 +103,7 @@ internal sealed class StaticBatches
             for (int i = 0; i < r.SubMeshes.Length; i++)
                 instances.Add(new MeshInstance(r.SubMeshes[i], world, materials[Math.Min(i + 1, materials.Length - 1)]));
         }
-        merged = StaticMeshMerger.Merge(instances);
+        merged = StaticMeshMerger.MergeInChunks(instances, chunkSize);
         Bakes++;
     }
 }

@@ -10,9 +10,9 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Stuntway.Desktop;
 
 /// <summary>
-/// Draws the 3D world through the camera that draws now: the merged static geometry, every other renderer by
-/// itself, the blob shadows on the ground, the sky behind them, transparent surfaces (far to near), then the 3D
-/// text labels.
+/// Draws the 3D world through the camera that draws now: the chunks of merged static geometry the camera can see,
+/// the other renderers in view and short of the fog's end (the ones alike drawn together, one call a group), the
+/// blob shadows on the ground, the sky behind them, transparent surfaces (far to near), then the 3D text labels.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -20,21 +20,27 @@ internal sealed class WorldRenderer : IDisposable
 
     readonly GpuResources gpu;
     readonly LitShader shader;
+    readonly LitShader instancedShader;
     readonly LabelRenderer labels;
     readonly SkyDome sky;
     readonly BlobShadows blobShadows;
     readonly SceneContents contents = new();
+    readonly InstancedDraws instanced = new();
     readonly List<MeshRenderer> unmerged = new();
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     Raylib_cs.Material material;
+    Raylib_cs.Material instancedMaterial;
 
     public WorldRenderer(GpuResources gpu, GameFont font)
     {
         this.gpu = gpu;
         Statics = new StaticBatches(gpu);
         shader = new LitShader();
+        instancedShader = new LitShader(instanced: true);
         material = Raylib.LoadMaterialDefault();
         if (shader.Valid) material.Shader = shader.Shader;
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        if (instancedShader.Valid) instancedMaterial.Shader = instancedShader.Shader;
         labels = new LabelRenderer(font);
         sky = new SkyDome(gpu);
         blobShadows = new BlobShadows(gpu);
@@ -45,11 +51,14 @@ internal sealed class WorldRenderer : IDisposable
 
     public StaticBatches Statics { get; }
 
+    /// <summary>Meshes drawn in the last frame, one per call: a chunk, a group drawn together, or a renderer by itself.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Meshes of moving renderers left undrawn in the last frame: out of view or past the fog.</summary>
+    public int CulledMeshes { get; private set; }
+
     /// <summary>Blob shadows drawn in the last frame.</summary>
     public int BlobShadowsDrawn => blobShadows.Drawn;
-
-    /// <summary>Meshes drawn in the last frame: one per merged batch plus one per other renderer.</summary>
-    public int DrawCalls { get; private set; }
 
     /// <summary>Clears to the horizon's haze and draws the world and its sky; with no camera only the haze shows.</summary>
     public void Draw(GameEngine engine)
@@ -57,30 +66,99 @@ internal sealed class WorldRenderer : IDisposable
         var settings = engine.Scenes.Active.RenderSettings;
         Raylib.ClearBackground(RaylibColors.From(settings.FogColor));
         DrawCalls = 0;
+        CulledMeshes = 0;
+        gpu.Mipmaps = Features.Mipmaps;
         contents.Gather(engine);
         var camera = contents.Camera;
         if (camera == null) return;
         foreach (var facing in contents.CameraFacing) facing.FaceCamera(camera);
         Statics.Update(contents.Renderers, unmerged);
         var view = ToRaylib(camera, out var eye);
+        var volume = ViewOf(camera, settings);
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         var light = SceneLightOf(settings, eye);
         if (shader.Valid) shader.SetScene(light);
-        foreach (var batch in Statics.Merged) DrawMesh(batch.Mesh, batch.Material, Matrix4x4.Identity);
+        if (instancedShader.Valid) instancedShader.SetScene(light);
 
-        transparent.Clear();
-        foreach (var r in unmerged)
-        {
-            if (StaticBatches.HasTransparent(r)) transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
-            else DrawRenderer(r);
-        }
+        Statics.Cull(volume, Features.Culling);
+        foreach (var chunk in Statics.Visible) DrawMesh(chunk.Mesh, chunk.Material, Matrix4x4.Identity);
+        DrawMoving(volume, eye);
         if (Features.BlobShadows) blobShadows.Draw(contents.BlobShadows, eye, settings);
         if (Features.Sky) sky.Draw(settings, light, eye, camera.FarClip, engine.Clock.GameTime);
         DrawTransparent();
         labels.Draw(contents.Labels, view);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The camera's view, cut at the fog's end: past it everything is the fog's colour, so nothing there is drawn.</summary>
+    static ViewVolume ViewOf(EngineCamera camera, RenderSettings settings)
+    {
+        var t = camera.Transform;
+        float aspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        float reach = settings.Fog && settings.FogEnd > settings.FogStart ? settings.FogEnd : camera.FarClip;
+        return ViewVolume.Of(t.Position, t.Forward, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip, reach);
+    }
+
+    /// <summary>The renderers that are not merged: solid ones in view are grouped and drawn, transparent ones kept for later.</summary>
+    void DrawMoving(in ViewVolume volume, Vector3 eye)
+    {
+        transparent.Clear();
+        instanced.Begin();
+        foreach (var r in unmerged)
+        {
+            var materials = r.SharedMaterials;
+            if (materials.Length == 0) continue;
+            var world = r.Transform.LocalToWorld;
+            if (StaticBatches.HasTransparent(r))
+            {
+                if (Seen(volume, r.Mesh!, world)) transparent.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
+                continue;
+            }
+            Solid(volume, r.Mesh!, materials[0], world);
+            for (int i = 0; i < r.SubMeshes.Length; i++) Solid(volume, r.SubMeshes[i], materials[Math.Min(i + 1, materials.Length - 1)], world);
+        }
+        foreach (var group in instanced.Filled) DrawGroup(group);
+    }
+
+    void Solid(in ViewVolume volume, EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
+    {
+        if (mesh.UsedIndexCount == 0) return;
+        if (!Seen(volume, mesh, world))
+        {
+            CulledMeshes++;
+            return;
+        }
+        if (Features.Instancing && instancedShader.Valid) instanced.Add(mesh, m, world);
+        else DrawMesh(mesh, m, world);
+    }
+
+    /// <summary>Whether the sphere around the mesh's bounds, placed in the world, reaches into the view.</summary>
+    bool Seen(in ViewVolume volume, EngineMesh mesh, Matrix4x4 world)
+    {
+        if (!Features.Culling) return true;
+        var b = mesh.Bounds;
+        var centre = Vector3.Transform(b.Center, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return volume.Sees(centre, b.Size.Length() * 0.5f * scale);
+    }
+
+    /// <summary>One member alone is a plain draw; more are one instanced call.</summary>
+    void DrawGroup(InstancedDraws.Group group)
+    {
+        if (group.Count == 1)
+        {
+            // The group keeps the transpose; plain draws take the engine's order.
+            DrawMesh(group.Mesh, group.Material, Matrix4x4.Transpose(group.Transforms[0]));
+            return;
+        }
+        var m = group.Material;
+        SetAlbedo(ref instancedMaterial, m.MainTexture != null ? gpu.TextureFor(m.MainTexture) : WhiteTexture, RaylibColors.From(m.Color));
+        instancedShader.SetSurface(m.MainTextureScale, m.MainTextureOffset, m.Unlit, m.Mapping == TextureMapping.World);
+        Raylib.DrawMeshInstanced(gpu.MeshFor(group.Mesh), instancedMaterial, group.Transforms, group.Count);
+        DrawCalls++;
     }
 
     void DrawTransparent()
@@ -163,6 +241,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         sky.Dispose();
         labels.Dispose();
+        instancedShader.Dispose();
         shader.Dispose();
     }
 }

@@ -10,7 +10,8 @@ public sealed record MergedMesh(Material Material, Mesh Mesh, int SourceCount);
 
 /// <summary>
 /// Bakes static geometry into a few big meshes, one group per material, each at most <see cref="Mesh.MaxVertices"/>
-/// vertices: under software GL every draw call costs more than its triangles.
+/// vertices: under software GL every draw call costs more than its triangles. Split into square chunks of the ground
+/// first, the pieces out of view can be left undrawn.
 /// </summary>
 public static class StaticMeshMerger
 {
@@ -18,6 +19,33 @@ public static class StaticMeshMerger
     {
         if (maxVertices is < 3 or > Mesh.MaxVertices) throw new ArgumentOutOfRangeException(nameof(maxVertices));
         var result = new List<MergedMesh>();
+        MergeByMaterial(instances, maxVertices, result);
+        return result;
+    }
+
+    /// <summary>
+    /// As <see cref="Merge"/>, but each instance first joins the chunk its centre falls in: squares of
+    /// <paramref name="chunkSize"/> metres across x and z, the one at the origin centred on it. A merged mesh's bounds
+    /// are then those of one chunk's pieces of one material.
+    /// </summary>
+    public static List<MergedMesh> MergeInChunks(IEnumerable<MeshInstance> instances, float chunkSize, int maxVertices = Mesh.MaxVertices)
+    {
+        if (!(chunkSize > 0)) throw new ArgumentOutOfRangeException(nameof(chunkSize), "A chunk is more than 0 metres across.");
+        if (maxVertices is < 3 or > Mesh.MaxVertices) throw new ArgumentOutOfRangeException(nameof(maxVertices));
+        var result = new List<MergedMesh>();
+        foreach (var chunk in instances.GroupBy(i => ChunkOf(i, chunkSize))) MergeByMaterial(chunk, maxVertices, result);
+        return result;
+    }
+
+    /// <summary>The chunk (column, row) that the centre of the instance's bounds falls in.</summary>
+    public static (int X, int Z) ChunkOf(MeshInstance instance, float chunkSize)
+    {
+        var centre = Vector3.Transform(instance.Mesh.Bounds.Center, instance.LocalToWorld);
+        return ((int)MathF.Floor(centre.X / chunkSize + 0.5f), (int)MathF.Floor(centre.Z / chunkSize + 0.5f));
+    }
+
+    static void MergeByMaterial(IEnumerable<MeshInstance> instances, int maxVertices, List<MergedMesh> result)
+    {
         // Materials keep the order they are first met in, so a rebuild of the same scene gives the same batches.
         foreach (var group in instances.GroupBy(i => i.Material, ReferenceEqualityComparer.Instance))
         {
@@ -36,7 +64,6 @@ public static class StaticMeshMerger
             }
             if (chunk.VertexCount > 0) result.Add(chunk.Finish(material, result.Count));
         }
-        return result;
     }
 
     sealed class Chunk

@@ -89,4 +89,25 @@ public class StaticMeshMergerTests
         Assert.All(merged.Colors.Take(Primitives.Box.Vertices.Length), c => Assert.Equal(Color.White, c));
         Assert.All(merged.Colors.Skip(Primitives.Box.Vertices.Length), c => Assert.Equal(Color.Red, c));
     }
+
+    [Fact]
+    public void Merged_in_chunks_each_chunk_of_the_ground_gets_its_own_meshes_and_the_chunk_at_the_origin_is_centred_on_it()
+    {
+        var merged = StaticMeshMerger.MergeInChunks(new[]
+        {
+            At(new Vector3(-30, 0, 10), Stone),
+            At(new Vector3(30, 5, -20), Grass),
+            At(new Vector3(45, 0, 0), Stone),
+            At(new Vector3(25, 0, 39), Stone),
+            At(new Vector3(-130, 0, 0), Stone),
+        }, chunkSize: 80f);
+        // The first chunk (round the origin) holds three stones and the grass, in two materials; the stone at x = 45 and the far one get chunks of their own.
+        Assert.Equal(new[] { "stone", "grass", "stone", "stone" }, merged.Select(m => m.Material.Name));
+        Assert.Equal(new[] { 2, 1, 1, 1 }, merged.Select(m => m.SourceCount));
+        Assert.Equal(new Vector3(-30.5f, -0.5f, 9.5f), merged[0].Mesh.Bounds.Min);
+        Assert.Equal(new Vector3(25.5f, 0.5f, 39.5f), merged[0].Mesh.Bounds.Max);
+        Assert.Equal(((int X, int Z))(1, 0), StaticMeshMerger.ChunkOf(At(new Vector3(45, 0, 0), Stone), 80f));
+        Assert.Equal(((int X, int Z))(-2, 0), StaticMeshMerger.ChunkOf(At(new Vector3(-130, 0, 0), Stone), 80f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => StaticMeshMerger.MergeInChunks(Array.Empty<MeshInstance>(), 0f));
+    }
 }
