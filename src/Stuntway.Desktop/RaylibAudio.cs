@@ -66,6 +66,7 @@ internal sealed class RaylibAudio : IAudioBackend
         }
         else Raylib.ResumeSound(voice.Alias);
         Raylib.SetSoundVolume(voice.Alias, source.Volume);
+        Raylib.SetSoundPitch(voice.Alias, source.Pitch);
         voice.Wanted = true;
     }
 
@@ -97,6 +98,11 @@ internal sealed class RaylibAudio : IAudioBackend
     public void SetVolume(AudioSource source, float volume)
     {
         if (voices.TryGetValue(source, out var voice) && voice.Clip != null) Raylib.SetSoundVolume(voice.Alias, volume);
+    }
+
+    public void SetPitch(AudioSource source, float pitch)
+    {
+        if (voices.TryGetValue(source, out var voice) && voice.Clip != null) Raylib.SetSoundPitch(voice.Alias, pitch);
     }
 
     public void SetListenerVolume(float volume) => Raylib.SetMasterVolume(volume);

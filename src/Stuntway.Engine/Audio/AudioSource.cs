@@ -11,6 +11,7 @@ public sealed class AudioSource : Component
 {
     readonly List<float> oneShotsLeft = new();
     float volume = 1f;
+    float pitch = 1f;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -23,6 +24,22 @@ public sealed class AudioSource : Component
         {
             volume = Math.Clamp(value, 0f, 1f);
             Backend?.SetVolume(this, volume);
+        }
+    }
+
+    /// <summary>
+    /// Playback speed of the source's own clip, from 0.25 to 4: 2 plays it an octave up and twice as fast (an engine
+    /// note following the revs).
+    /// </summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            float clamped = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f;
+            if (clamped == pitch) return;
+            pitch = clamped;
+            Backend?.SetPitch(this, pitch);
         }
     }
 
@@ -96,7 +113,7 @@ public sealed class AudioSource : Component
     {
         if (clipPlaying && Clip != null)
         {
-            Time += seconds;
+            Time += seconds * pitch;
             if (Time >= Clip.Length)
             {
                 if (Loop && Clip.Length > 0) Time %= Clip.Length;

@@ -11,6 +11,7 @@ public interface IAudioBackend : IDisposable
     void Pause(AudioSource source);
     void Stop(AudioSource source);
     void SetVolume(AudioSource source, float volume);
+    void SetPitch(AudioSource source, float pitch);
     void SetListenerVolume(float volume);
     /// <summary>Called once a frame: streams and loops are kept fed here.</summary>
     void Update();

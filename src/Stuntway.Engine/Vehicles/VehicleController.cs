@@ -30,6 +30,8 @@ public sealed class VehicleController : Behaviour
     const float AirMaxTurn = 10f;
     /// <summary>How fast a spinning tyre's tread runs over the ground at most (m/s).</summary>
     const float WheelspinSpeed = 12f;
+    /// <summary>How fast (m/s a second) the remembered fastest fall of a flight fades, so only its last moments count.</summary>
+    const float FallMemory = 30f;
     /// <summary>How long after a touch-down the landing damps the car's tumble.</summary>
     const float LandingSettleSeconds = 0.4f;
 
@@ -67,6 +69,7 @@ public sealed class VehicleController : Behaviour
     float steerAngle;
     float airTime;
     float settleLeft;
+    Vector3 fallVelocity;
     float flippedTime;
 
     public Rigidbody? Rigidbody { get; private set; }
@@ -188,7 +191,7 @@ public sealed class VehicleController : Behaviour
         if (grounded >= 2) rb.AddForce(-up * spec.Downforce * speed * speed);
 
         if (grounded == 0) Fly(rb, input, up, forward, velocity, speed, dt);
-        else Landed(rb, right, forward, velocity, dt);
+        else Landed(rb, right, forward, dt);
         lean.Step(velocity, GameObject.Scene.Physics.Gravity, right, forward, grounded > 0, Spec.BodyRoll, Spec.BodyPitch, dt);
 
         UseNitro(rb, input.Nitro, forward, forwardSpeed, dt);
@@ -390,6 +393,10 @@ public sealed class VehicleController : Behaviour
     void Fly(Rigidbody rb, VehicleInputs input, Vector3 up, Vector3 forward, Vector3 velocity, float speed, float dt)
     {
         airTime += dt;
+        // The fastest fall of the flight's last moments: a nose that meets the ground before the wheels do takes some of
+        // the speed away before the landing counts.
+        if (-velocity.Y >= -fallVelocity.Y - FallMemory * dt) fallVelocity = velocity;
+        else fallVelocity.Y += FallMemory * dt;
         var spec = Spec;
         float tip = spec.AirControl * MathF.PI / 180f;
         float climb = MathF.Asin(Math.Clamp(velocity.Y / Math.Max(speed, 1f), -1f, 1f));
@@ -435,12 +442,13 @@ public sealed class VehicleController : Behaviour
         return axis / sinHalf * (2f * MathF.Atan2(sinHalf, q.W));
     }
 
-    void Landed(Rigidbody rb, Vector3 right, Vector3 forward, Vector3 velocity, float dt)
+    void Landed(Rigidbody rb, Vector3 right, Vector3 forward, float dt)
     {
         if (airTime > 0.25f)
         {
             settleLeft = LandingSettleSeconds;
-            LandingImpact = Math.Max(0f, -Vector3.Dot(velocity, GroundNormal()));
+            LandingImpact = Math.Max(0f, -Vector3.Dot(fallVelocity, GroundNormal()));
+            fallVelocity = Vector3.Zero;
             Landings++;
         }
         airTime = 0f;

@@ -3,6 +3,7 @@ using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Storage;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art.cars;
+using Stuntway.Game.audio;
 using Stuntway.Game.flow;
 using Stuntway.Game.track.pickups;
 
@@ -36,6 +37,7 @@ public sealed class DrivenCar : Behaviour
             Transform.SetPositionAndRotation(level.startPosition, level.startRotation);
         var shape = ShapeOf(CarIndex);
         Car = CarModels.Create(GameObject, shape, paint ?? PaintOf(CarIndex));
+        CarSounds.Attach(Car);
         var spec = CarModels.SpecOf(shape);
         float tail = spec.BodyCenter.Z + spec.BodySize.Z / 2f;
         foreach (var mount in rearMounts)

@@ -6,6 +6,7 @@ using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art;
 using Stuntway.Game.art.cars;
+using Stuntway.Game.audio;
 using Stuntway.Game.art.textures;
 using Stuntway.Game.scenery;
 using Stuntway.Game.track;
@@ -69,6 +70,7 @@ public static class TestTrackLayout
         fall.AddComponent<RespawnZone>(r => r.marker = marker.Transform);
 
         var car = CarModels.Create(CarShape.Coupe, "playerCar", marker.Transform.Position, Quaternion.Identity);
+        CarSounds.Attach(car);
         car.GameObject.Tag = "Player";
         PlayerCamera.Create("playerCamera");
         ParkTheOtherShapes();

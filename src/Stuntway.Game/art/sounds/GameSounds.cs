@@ -30,7 +30,7 @@ public static class GameSounds
     public static AudioClip BallKick() => Clip("ball-kick", MakeBallKick);
     public static AudioClip MatchLose() => Clip("match-lose", MakeMatchLose);
 
-    static AudioClip Clip(string name, Func<float[]> make) =>
+    internal static AudioClip Clip(string name, Func<float[]> make) =>
         new(name, made.GetOrAdd(name, _ => make()), Synth.SampleRate);
 
     static float[] MakeClick() =>
