@@ -13,6 +13,7 @@ public static class Program
         ["render-scaling"] = RenderScalingBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["crowd"] = CrowdBench.Run,
+        ["levels"] = LevelsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -11,8 +11,13 @@ public sealed class VehicleAutopilot : Behaviour
 {
     public VehiclePath Path = VehiclePath.None;
 
+    /// <summary>A car that moves further than this in one physics step was put somewhere (a respawn), not driven there.</summary>
+    public const float PutBackDistance = 8f;
+
     VehicleController? car;
     int next;
+    Vector3 lastPosition;
+    bool hasLast;
 
     /// <summary>Index of the point it is heading for.</summary>
     public int NextPoint => next;
@@ -49,6 +54,9 @@ public sealed class VehicleAutopilot : Behaviour
             return;
         }
         var position = car.Transform.Position;
+        if (hasLast && Vector3.Distance(position, lastPosition) > PutBackDistance) Rejoin(position);
+        lastPosition = position;
+        hasLast = true;
         AdvancePastReachedPoints(position);
         if (Finished)
         {
@@ -71,6 +79,20 @@ public sealed class VehicleAutopilot : Behaviour
 
     /// <summary>Brakes to a standstill and then lets go, so the brake pedal does not turn into reverse.</summary>
     void Stop() => car!.Inputs = car.ForwardSpeed > 0.5f ? new VehicleInputs(0, 1, 0, false, false) : default;
+
+    /// <summary>
+    /// After the car was put somewhere else (a respawn zone put it back on its marker), the path goes on from its
+    /// nearest point, so the car does not cut across to the point it was heading for.
+    /// </summary>
+    void Rejoin(Vector3 position)
+    {
+        var points = Path.Points;
+        int nearest = 0;
+        for (int i = 1; i < points.Length; i++)
+            if (Vector3.DistanceSquared(points[i], position) < Vector3.DistanceSquared(points[nearest], position)) nearest = i;
+        next = nearest;
+        Finished = false;
+    }
 
     void AdvancePastReachedPoints(Vector3 position)
     {

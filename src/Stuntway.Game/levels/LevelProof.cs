@@ -1,141 +1,132 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
-using Stuntway.Engine.Physics;
-using Stuntway.Engine.Scenes;
+using Stuntway.Engine.Storage;
 using Stuntway.Engine.Vehicles;
-using Stuntway.Game.art.cars;
+using Stuntway.Game.flow;
+using Stuntway.Game.gameplay;
 
 namespace Stuntway.Game.levels;
 
-/// <summary>What one drive of a level came to.</summary>
-public sealed record LevelRun(string Level, bool Finished, float Seconds, int Coins, int CoinsPlaced, int Wings, int WingsPlaced, int SlowMotionJumps, int Respawns, float LongestFlight, string Why);
+/// <summary>
+/// What one drive of a level came to. <see cref="Seconds"/> is the player's time from the level's opening to the
+/// finish, as a clock on the wall runs (slow motion makes it longer); <see cref="GameSeconds"/> is the game's.
+/// </summary>
+public sealed record LevelRun(int Index, string Level, bool Finished, float Seconds, float GameSeconds, int Coins, int CoinsPlaced, int Wings, int WingsPlaced,
+    int SlowMotionJumps, int Respawns, string Why)
+{
+    /// <summary>Triangles the level draws (track, ground, props, pickups, crowd) and triangles its colliders hold.</summary>
+    public (int Drawn, int Collided) Triangles { get; init; }
+}
 
 /// <summary>
-/// Drives a level from its start to its finish line with the autopilot, headless at the game's own frame rate and
-/// physics step, and counts what a player would see: the time, the coins and wings collected, the jumps long enough
-/// for the slow motion, and the respawns. The autopilot drives with the player's controls only (throttle, brake,
-/// steering). What it counts it sees on the car and the pickups, not in any one dressing's rules, so the same drive
-/// proves a level dressed for development or for the game. It runs an engine of its own: one drive at a time.
+/// Plays a level in the game itself, headless: the gameplay scene with its controller, its rules and its dressing,
+/// the level chosen as the level selection chooses it, and the autopilot at the wheel as <c>--autopilot</c> puts it
+/// there. The autopilot drives with the player's controls only (throttle, brake, steering). The drive counts what the
+/// player sees: the time from the start of the level to the finish, the coins and wings collected, the slow-motion
+/// jumps and the respawns. It runs an engine of its own: one drive at a time in a process.
 /// </summary>
 public static class LevelProof
 {
-    public const float SlowMotionAfter = 0.6f;
     const float FrameTime = 1f / 60f;
-    const float RespawnJump = 8f;
+    const float PutBack = 8f;
 
-    public static LevelRun Drive(LevelLoad load, float timeoutSeconds = 240f, CarShape car = CarShape.Coupe, ILevelDressing? dressing = null, int seed = 1)
+    public static LevelRun Drive(int index, float timeoutSeconds = 240f, int seed = 1, string? levelFile = null)
     {
-        string name = load.Level?.Name ?? "?";
-        if (!load.Ok) return new LevelRun(name, false, 0, 0, 0, 0, 0, 0, 0, 0, load.Report);
-        BuiltLevel? level = null;
-        VehicleController? player = null;
-        var registry = new SceneRegistry().Add("proof", _ =>
+        // The game's services keep their files (analytics, caches) in a data folder: one of its own, gone afterwards.
+        var folder = Directory.CreateTempSubdirectory("stuntway-proof-");
+        try { return Drive(index, timeoutSeconds, seed, levelFile, folder.FullName); }
+        finally
         {
-            level = LevelBuilder.Build(load, dressing ?? new PlainDressing());
-            player = CarModels.Create(car, "playerCar", level.StartMarker.Position, level.StartMarker.Rotation);
-            player.GameObject.Tag = "Player";
-        });
-        using var engine = new GameEngine(registry, log: new DebugLog { WriteToStdout = false }, seed: seed);
-        engine.Scenes.LoadImmediately("proof");
+            try { folder.Delete(recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    static LevelRun Drive(int index, float timeoutSeconds, int seed, string? levelFile, string dataDir)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt(StoredKeys.LevelNo, index);
+        store.SetInt(StoredKeys.LevelLock, index);
+        store.SetInt(StoredKeys.CarSelect, 0);
+        using var engine = new GameEngine(GameBuild.CreateScenes(), store, new DebugLog { WriteToStdout = false }, seed)
+        {
+            Options = new HostOptions { Headless = true, Seed = seed, SeedGiven = true, DataDir = dataDir, ConfigDir = dataDir },
+        };
+        engine.Services.Set(new GameOptions { LevelFile = levelFile });
+        VehicleSettings.For(engine).Autopilot = true;
+        GameSetup.Install(engine);
+        engine.Scenes.LoadImmediately(GameBuild.GamePlay);
         var host = new HeadlessHost(engine, FrameTime);
-        host.Step();
-        var driver = new Driver(level!, player!);
+
+        var watch = new Watch();
         int frames = (int)(timeoutSeconds / FrameTime);
-        for (int i = 0; i < frames && !driver.Finished && !driver.Stuck; i++)
+        BuiltLevel? level = null;
+        for (int i = 0; i < frames && !watch.Finished && !watch.Stuck; i++)
         {
             host.Step();
-            driver.Watch(engine.Clock.GameTime);
+            level ??= engine.Scenes.FindComponent<BuiltLevel>(includeInactive: false);
+            watch.Frame(engine);
         }
-        string why = driver.Finished ? "" : driver.Stuck ? $"the car stopped {driver.StoppedAt:0} m along the track" : $"no finish within {timeoutSeconds:0} s";
-        return new LevelRun(name, driver.Finished, driver.FinishedAt, Collected(level!.Coins), level.Coins.Count, Collected(level.Wings), level.Wings.Count,
-            driver.SlowMotionJumps, driver.Respawns, driver.LongestFlight, why);
+        if (level == null) return new LevelRun(index, "?", false, 0, 0, 0, 0, 0, 0, 0, 0, "no level was built: " + string.Join(" / ", engine.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text)));
+        string why = watch.Finished ? "" : watch.Stuck ? "the car stopped short of the finish" : $"no finish within {timeoutSeconds:0} s";
+        return new LevelRun(index, level.Definition.Name, watch.Finished, watch.FinishedAt, watch.FinishedInGame, Collected(level.Coins), level.Coins.Count,
+            Collected(level.Wings), level.Wings.Count, watch.SlowMotionJumps, watch.Respawns, why) { Triangles = TrianglesOf(level.GameObject) };
+    }
+
+    /// <summary>Triangles drawn and collided under a level's root; a box collider counts as its twelve.</summary>
+    public static (int Drawn, int Collided) TrianglesOf(GameObject root)
+    {
+        int drawn = 0, collided = 0;
+        foreach (var r in root.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true))
+            drawn += (r.Mesh?.TriangleCount ?? 0) + r.SubMeshes.Sum(m => m.TriangleCount);
+        foreach (var c in root.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true))
+        {
+            if (c.IsTrigger) continue;
+            collided += c is Engine.Physics.MeshCollider m ? m.Mesh?.TriangleCount ?? 0 : 12;
+        }
+        return (drawn, collided);
     }
 
     /// <summary>A pickup is taken when it is gone, shrunk to nothing or its trigger is off.</summary>
     static int Collected(IEnumerable<GameObject> pickups) => pickups.Count(p =>
-        !p.IsAlive || !p.ActiveSelf || p.Transform.LocalScale == Vector3.Zero || p.GetComponentInChildren<BoxCollider>(includeInactive: true) is { Enabled: false });
+        !p.IsAlive || !p.ActiveSelf || p.Transform.LocalScale == Vector3.Zero || p.GetComponentInChildren<Engine.Physics.BoxCollider>(includeInactive: true) is { Enabled: false });
 
-    /// <summary>Hands the car to the autopilot, watches it, and keeps it on the route after a respawn moves it back.</summary>
-    sealed class Driver
+    /// <summary>Watches the player's car and the game's rules frame by frame.</summary>
+    sealed class Watch
     {
-        readonly BuiltLevel level;
-        readonly VehicleController car;
-        VehicleAutopilot autopilot;
+        VehicleController? car;
         Vector3 last;
-        bool counted;
+        bool slow, moved;
         float still;
-
-        public Driver(BuiltLevel level, VehicleController car)
-        {
-            this.level = level;
-            this.car = car;
-            autopilot = level.Route.HandOver(car);
-            last = car.Transform.Position;
-        }
 
         public int SlowMotionJumps { get; private set; }
         public int Respawns { get; private set; }
-        public float LongestFlight { get; private set; }
         public bool Finished { get; private set; }
         public float FinishedAt { get; private set; }
-        public bool Stuck => still > 10f;
-        public float StoppedAt => Along(car.Transform.Position);
+        public float FinishedInGame { get; private set; }
+        public bool Stuck => still > 12f;
 
-        public void Watch(double time)
+        public void Frame(GameEngine engine)
         {
-            var at = car.Transform.Position;
-            if (Vector3.Distance(at, last) > RespawnJump)
-            {
-                Respawns++;
-                Rejoin(at);
-            }
-            last = at;
-            float air = car.AirTime;
-            LongestFlight = MathF.Max(LongestFlight, air);
-            if (air == 0f) counted = false;
-            else if (!counted && air >= SlowMotionAfter)
-            {
-                counted = true;
-                SlowMotionJumps++;
-            }
-            still = car.Speed < 0.5f ? still + FrameTime : 0f;
-            if (Crossed(level.FinishLine, at))
+            bool slowNow = engine.Clock.TimeScale is > 0f and < 1f;
+            if (slowNow && !slow) SlowMotionJumps++;
+            slow = slowNow;
+            if (MyGame_Script.instance is { isLevelCompleted: true } && !Finished)
             {
                 Finished = true;
-                FinishedAt = (float)time;
+                FinishedAt = (float)engine.Clock.UnscaledTime;
+                FinishedInGame = (float)engine.Clock.GameTime;
             }
-        }
-
-        static bool Crossed(in track.kit.PathFrame line, Vector3 at)
-        {
-            var d = at - line.Position;
-            return Vector3.Dot(d, line.Forward) > 0f && Vector3.Dot(d, line.Forward) < 20f && MathF.Abs(Vector3.Dot(d, line.Right)) < 15f && MathF.Abs(Vector3.Dot(d, line.Up)) < 6f;
-        }
-
-        float Along(Vector3 at)
-        {
-            float best = 0f, nearest = float.MaxValue;
-            foreach (var f in level.Plan.Path.Frames)
-            {
-                float d = Vector3.DistanceSquared(f.Position, at);
-                if (d < nearest) (nearest, best) = (d, f.Distance);
-            }
-            return best;
-        }
-
-        /// <summary>After a respawn the car is back at a marker: the autopilot goes on from the route's nearest point ahead of it.</summary>
-        void Rejoin(Vector3 at)
-        {
-            var path = level.Route.Path;
-            var points = path.Points;
-            int nearest = 0;
-            for (int i = 1; i < points.Length; i++)
-                if (Vector3.DistanceSquared(points[i], at) < Vector3.DistanceSquared(points[nearest], at)) nearest = i;
-            int from = Math.Min(nearest + 1, points.Length - 1);
-            var rest = path with { Points = points[from..], SpeedsKmh = path.SpeedsKmh.Length > from ? path.SpeedsKmh[from..] : Array.Empty<float>() };
-            autopilot.DestroyComponent();
-            autopilot = car.GameObject.AddComponent<VehicleAutopilot>(a => a.Path = rest);
+            var now = VehicleSceneManager.For(engine).ActivePlayerVehicle;
+            if (now == null || !now.GameObject.ActiveInHierarchy) return;
+            var at = now.Transform.Position;
+            // The celebration hands the run to another car where the first one was: that is no respawn.
+            if (now == car && Vector3.Distance(at, last) > PutBack) Respawns++;
+            car = now;
+            last = at;
+            moved |= now.Speed > 2f;
+            still = moved && now.Speed < 0.5f ? still + engine.Clock.FrameDeltaTime : 0f;
         }
     }
 }

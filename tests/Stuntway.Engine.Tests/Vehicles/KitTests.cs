@@ -33,6 +33,23 @@ public class KitTests
     static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
     [Fact]
+    public void A_car_put_back_along_its_path_is_driven_on_from_there_instead_of_cutting_across_to_where_it_was_heading()
+    {
+        var straight = Enumerable.Range(1, 40).Select(i => new Vector3(0, 0, -10f * i)).ToArray();
+        using var rig = new CarRig();
+        var pilot = rig.Car.GameObject.AddComponent<VehicleAutopilot>(a => a.Path = new VehiclePath { Points = straight, TargetSpeedKmh = 70f });
+        rig.RunSeconds(8f);
+        Assert.True(pilot.NextPoint > 10, $"heading for point {pilot.NextPoint}");
+
+        // Put back near the start, to one side and facing along the path, as a respawn marker does.
+        rig.Car.Teleport(new Vector3(3f, 0.4f, -25f), Quaternion.Identity);
+        rig.RunSeconds(3f);
+        Assert.InRange(pilot.NextPoint, 3, 9);
+        Assert.InRange(rig.Car.Transform.Position.X, -1.5f, 3.5f);
+        Assert.True(rig.Car.ForwardSpeed > 5f, "it drives on along the path");
+    }
+
+    [Fact]
     public void The_autopilot_option_hands_the_active_player_vehicle_to_the_scene_s_route()
     {
         using var rig = new CarRig(_ => new GameObject("route").AddComponent<VehicleRoute>(r => r.Path = new VehiclePath { Points = LeftTurn, TargetSpeedKmh = 40f }));

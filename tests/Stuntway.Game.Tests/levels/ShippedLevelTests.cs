@@ -61,13 +61,13 @@ public sealed class ShippedLevelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_autopilot_drives_it_to_the_finish_in_good_time_with_a_long_jump_and_at_most_two_respawns(int index)
+    public void In_the_game_the_autopilot_drives_it_to_the_finish_in_good_time_with_a_slow_motion_jump_and_at_most_two_respawns(int index)
     {
-        var run = LevelProof.Drive(LevelCatalog.Load(index));
+        var run = LevelProof.Drive(index);
         Assert.True(run.Finished, $"{run.Level}: {run.Why}");
         Assert.InRange(run.Respawns, 0, 2);
         Assert.InRange(run.Seconds, 40f, 120f);
-        Assert.True(run.SlowMotionJumps >= 1, $"{run.Level}: the longest flight was {run.LongestFlight:0.00} s");
+        Assert.True(run.SlowMotionJumps >= 1, $"{run.Level}: no jump brought the slow motion");
     }
 
     static bool Inside(BoxCollider box, Vector3 point)
