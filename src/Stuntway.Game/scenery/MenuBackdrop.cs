@@ -12,7 +12,8 @@ namespace Stuntway.Game.scenery;
 
 /// <summary>
 /// The 3D scene behind the main menu: an afternoon sky, a test ground, the player's first car on a slowly turning
-/// stand in the middle, the ramps behind it and a camera that frames the car between the menu's buttons.
+/// stand in the middle, the ramps behind it with their moving props and a camera that frames the car between the
+/// menu's buttons.
 /// </summary>
 public static class MenuBackdrop
 {
@@ -29,6 +30,7 @@ public static class MenuBackdrop
         var ramps = new GameObject("menuRamps");
         ramps.Transform.LocalPosition = new Vector3(0, 0, -9f);
         Static(ramps, ShadedRamps());
+        MenuProps.Build();
         var stand = Stand();
         Camera();
         return stand;

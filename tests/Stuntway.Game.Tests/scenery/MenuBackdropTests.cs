@@ -1,13 +1,17 @@
 using System.Numerics;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Physics;
+using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.Tests.flow;
 using Xunit;
 
 namespace Stuntway.Game.Tests.scenery;
 
-/// <summary>The car on the menu's stand is a car of the kit on show: nobody drives it, and it turns with the stand.</summary>
+/// <summary>
+/// The car on the menu's stand is a car of the kit on show: nobody drives it, and it turns with the stand. Around it
+/// the backdrop moves: a scrolling launch lane, a turning sign and spinning turbines.
+/// </summary>
 public sealed class MenuBackdropTests
 {
     [Fact]
@@ -30,5 +34,20 @@ public sealed class MenuBackdropTests
         Assert.Equal(local, car.Transform.LocalPosition);
         Assert.True(car.AllWheelsGrounded, "the wheels rest on the stand");
         Assert.All(car.Wheels, w => Assert.InRange(w.Compression, 0.05f, 0.95f));
+    }
+
+    [Fact]
+    public void The_backdrop_moves_a_launch_lane_scrolls_a_sign_turns_and_the_turbines_spin()
+    {
+        using var menu = new MainMenuGame().Open();
+        var lane = menu.Game.Require("menuLaunchLane").RequireComponent<MeshRenderer>();
+        var sign = menu.Game.Require("menuSign").Transform;
+        var rotors = new[] { "menuTurbine0Rotor", "menuTurbine1Rotor", "menuTurbine2Rotor" }.Select(n => menu.Game.Require(n).Transform).ToArray();
+        var turn = sign.Rotation;
+        var spins = rotors.Select(r => r.LocalRotation).ToArray();
+        menu.Game.RunSeconds(1f);
+        Assert.True(lane.Material!.GetTextureOffset(Material.MainTex).X < -2.5f, "the lane scrolls at three tiles a second");
+        Assert.NotEqual(turn, sign.Rotation);
+        Assert.All(rotors.Zip(spins), r => Assert.NotEqual(r.Second, r.First.LocalRotation));
     }
 }
