@@ -98,7 +98,7 @@ internal sealed class WorldRenderer : IDisposable
         var t = camera.Transform;
         float aspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
         float reach = settings.Fog && settings.FogEnd > settings.FogStart ? settings.FogEnd : camera.FarClip;
-        return ViewVolume.Of(t.Position, t.Forward, t.Up, camera.FieldOfView, aspect, camera.NearClip, camera.FarClip, reach);
+        return ViewVolume.Of(t.Position, t.Forward, t.Up, camera.DrawnFieldOfView, aspect, camera.NearClip, camera.FarClip, reach);
     }
 
     /// <summary>The renderers that are not merged: solid ones in view are grouped and drawn, transparent ones kept for later.</summary>
