@@ -90,6 +90,7 @@ internal sealed class WorldRenderer : IDisposable
         DrawTransparent();
         labels.Draw(contents.Labels, view);
         Raylib.EndMode3D();
+        if (camera.Fade > 0f) Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RaylibColors.From(camera.FadeColor with { A = camera.Fade }));
     }
 
     /// <summary>The camera's view, cut at the fog's end: past it everything is the fog's colour, so nothing there is drawn.</summary>

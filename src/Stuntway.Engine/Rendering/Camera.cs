@@ -18,6 +18,12 @@ public sealed class Camera : Component
     /// </summary>
     public float Widening { get; set; }
 
+    /// <summary>How far the world's picture is covered by <see cref="FadeColor"/>: 0 not at all, 1 wholly (the screens drawn over it stay).</summary>
+    public float Fade { get => fade; set => fade = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f; }
+    float fade;
+
+    public Color FadeColor { get; set; } = Color.Black;
+
     /// <summary>The angle the view is drawn with: the field of view and its widening, at most 110 degrees.</summary>
     public float DrawnFieldOfView => Math.Clamp(FieldOfView + Widening, 1f, 110f);
     public float Depth { get; set; }

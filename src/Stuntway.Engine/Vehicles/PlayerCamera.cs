@@ -36,6 +36,7 @@ public sealed class PlayerCamera : Behaviour
     public float LandingKick = 1f;
 
     readonly CameraLens lens = new();
+    float fadeSeconds, fadeLeft;
 
     Vector3 heading = -Vector3.UnitZ;
     Vector3 lastCarPosition;
@@ -64,6 +65,21 @@ public sealed class PlayerCamera : Behaviour
         lens.Reset();
     }
 
+    /// <summary>
+    /// Starts the view black and fades it in over <paramref name="seconds"/> of real time, with the rig put straight
+    /// behind the car: call it as the car is put back on a marker, so the jump of the view is a fade, not a cut.
+    /// </summary>
+    public void FadeIn(float seconds = 0.6f)
+    {
+        fadeSeconds = fadeLeft = Math.Max(seconds, 0.01f);
+        placed = false;
+        lens.Reset();
+        if (Camera is { } c) c.Fade = 1f;
+    }
+
+    /// <summary>True while a <see cref="FadeIn"/> runs.</summary>
+    public bool Fading => fadeLeft > 0f;
+
     /// <summary>Degrees the view is widened now, with speed and nitro.</summary>
     public float Widening => lens.Widening;
 
@@ -80,6 +96,7 @@ public sealed class PlayerCamera : Behaviour
 
     protected override void LateUpdate()
     {
+        FadeOnward(Camera, Math.Max(Time.UnscaledDeltaTime, 1e-4f));
         var car = Followed;
         if (car == null || !car.GameObject.ActiveInHierarchy) return;
         // After the physics steps the car's transform holds its drawn pose, blended between steps, so the rig follows
@@ -119,6 +136,15 @@ public sealed class PlayerCamera : Behaviour
         var lookAt = t.Position + heading * (2f + speed * 0.12f) + Vector3.UnitY * 0.8f;
         Transform.LookAt(lookAt);
         placed = true;
+    }
+
+    /// <summary>Lifts the black of a <see cref="FadeIn"/>: slowly at first, so the first frames at the marker stay dark.</summary>
+    void FadeOnward(Camera? camera, float dt)
+    {
+        if (fadeLeft <= 0f) return;
+        fadeLeft = Math.Max(0f, fadeLeft - dt);
+        float covered = fadeLeft / fadeSeconds;
+        if (camera != null) camera.Fade = covered * covered * (3f - 2f * covered);
     }
 
     static float Smooth(float rate, float dt) => 1f - MathF.Exp(-rate * dt);

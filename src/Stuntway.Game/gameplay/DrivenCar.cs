@@ -5,6 +5,7 @@ using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art.cars;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
+using Stuntway.Game.scenery;
 using Stuntway.Game.track.pickups;
 
 namespace Stuntway.Game.gameplay;
@@ -38,6 +39,7 @@ public sealed class DrivenCar : Behaviour
         var shape = ShapeOf(CarIndex);
         Car = CarModels.Create(GameObject, shape, paint ?? PaintOf(CarIndex));
         CarSounds.Attach(Car);
+        TyreSmoke.Attach(Car);
         var spec = CarModels.SpecOf(shape);
         float tail = spec.BodyCenter.Z + spec.BodySize.Z / 2f;
         foreach (var mount in rearMounts)

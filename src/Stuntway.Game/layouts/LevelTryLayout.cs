@@ -3,6 +3,7 @@ using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art.cars;
 using Stuntway.Game.audio;
 using Stuntway.Game.levels;
+using Stuntway.Game.scenery;
 
 namespace Stuntway.Game.layouts;
 
@@ -22,6 +23,7 @@ public static class LevelTryLayout
         var level = LevelBuilder.Build(load, new PlainDressing());
         var car = CarModels.Create(CarShape.Coupe, "playerCar", level.StartMarker.Position, level.StartMarker.Rotation);
         CarSounds.Attach(car);
+        TyreSmoke.Attach(car);
         car.GameObject.Tag = "Player";
         PlayerCamera.Create("playerCamera");
         Log.Info($"Level '{load.Level!.Name}' ({load.Plan!.Path.Length:0} m) is ready.");

@@ -6,8 +6,8 @@ using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art;
 using Stuntway.Game.art.cars;
-using Stuntway.Game.audio;
 using Stuntway.Game.art.textures;
+using Stuntway.Game.audio;
 using Stuntway.Game.scenery;
 using Stuntway.Game.track;
 
@@ -71,6 +71,7 @@ public static class TestTrackLayout
 
         var car = CarModels.Create(CarShape.Coupe, "playerCar", marker.Transform.Position, Quaternion.Identity);
         CarSounds.Attach(car);
+        TyreSmoke.Attach(car);
         car.GameObject.Tag = "Player";
         PlayerCamera.Create("playerCamera");
         ParkTheOtherShapes();

@@ -106,4 +106,30 @@ public class MotionTests
         Assert.True(hard > soft * 1.5f, $"hard {hard:F2} m, soft {soft:F2} m");
         Assert.True(softAfter < 0.01f && hardAfter < 0.01f, $"still dipped {softAfter:F3}, {hardAfter:F3} m a second later");
     }
+
+    [Fact]
+    public void A_respawn_fades_the_view_in_from_black_with_the_camera_already_behind_the_car()
+    {
+        using var rig = new CarRig().Settled().Moving(90f);
+        var cam = PlayerCamera.Create();
+        rig.Drive(CarRig.Holding(90f), 2f);
+        var lens = cam.Camera!;
+        Assert.Equal(0f, lens.Fade);
+
+        // As a respawn zone does: the car put back on a marker far away, keeping its speed, and the fade called.
+        rig.Car.Transform.Position = new Vector3(0, 0.3f, 0);
+        rig.Car.Transform.Rotation = Quaternion.Identity;
+        cam.FadeIn(0.6f);
+        rig.Step();
+        Assert.True(lens.Fade > 0.95f, $"fade {lens.Fade}");
+        var behind = cam.Transform.Position - rig.Car.Transform.Position;
+        Assert.InRange(behind.Z, 5f, 8f);
+
+        rig.RunSeconds(0.3f);
+        Assert.InRange(lens.Fade, 0.2f, 0.8f);
+        Assert.True(cam.Fading);
+        rig.RunSeconds(0.4f);
+        Assert.Equal(0f, lens.Fade);
+        Assert.False(cam.Fading);
+    }
 }
