@@ -1,7 +1,6 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Physics;
 using Stuntway.Engine.Vehicles;
-using Stuntway.Game.gameplay.show;
 
 namespace Stuntway.Game.gameplay;
 
@@ -34,7 +33,7 @@ public sealed class Complete_Collision : Behaviour
         Show(completeCam, a);
         celebrationEffects?.SetActive(true);
         playerVi?.SetActive(true);
-        playerVi?.GetComponent<PoseClips>()?.Play(Clips[a]);
+        playerVi?.GetComponent<Engine.Animation.Animation>()?.Play(Clips[a]);
     }
 
     static void Show(List<GameObject> list, int index)

@@ -85,14 +85,14 @@ public static class ZonePieces
 
         var scenes = new List<GameObject>
         {
-            ShowPieces.Fireworks(t, podiumAt + new Vector3(0, 0, -14f), 22f),
-            ShowPieces.Confetti(t, podiumAt + new Vector3(0, 0, 0), new Vector3(16f, 12f, 14f)),
+            ShowPieces.Fireworks(t, podiumAt + new Vector3(0, 0, -14f), 22f, realTime: true),
+            ShowPieces.Confetti(t, podiumAt, new Vector3(16f, 12f, 14f), realTime: true),
             CheeringScene(t, podiumAt, width),
         };
         var target = podium.Transform;
         var cams = new List<GameObject>
         {
-            Shot("winCam0", t, new Vector3(-3f, 2.2f, -16f), VictoryCameraDepth, s => { s.target = target; s.lookOffset = new Vector3(0, 5f, 0); }),
+            Shot("winCam0", t, new Vector3(-4f, 1.6f, -20f), VictoryCameraDepth, s => { s.target = target; s.lookOffset = new Vector3(0, 6.5f, -6f); }),
             Shot("winCam1", t, podiumAt + new Vector3(5.5f, 2.3f, 6f), VictoryCameraDepth, s => { s.target = target; s.lookOffset = new Vector3(0, 1.2f, 0); s.orbit = 9f; }),
             Shot("winCam2", t, podiumAt + new Vector3(-9f, 3.5f, 7f), VictoryCameraDepth, s => { s.target = target; s.lookOffset = new Vector3(3.5f, 1.6f, 0); }),
         };
@@ -115,9 +115,9 @@ public static class ZonePieces
     static GameObject CheeringScene(Transform finish, Vector3 podiumAt, float width)
     {
         var scene = new GameObject("cheering", finish);
-        ShowPieces.CheeringStand(scene.Transform, podiumAt + new Vector3(width / 2 + 6f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), 14f);
-        ShowPieces.Fountain(scene.Transform, podiumAt + new Vector3(-3.5f, 0.5f, -2.5f), 3.5f);
-        ShowPieces.Fountain(scene.Transform, podiumAt + new Vector3(3.5f, 0.5f, -2.5f), 3.5f);
+        ShowPieces.CheeringStand(scene.Transform, podiumAt + new Vector3(width / 2 + 5f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        ShowPieces.Fountain(scene.Transform, podiumAt + new Vector3(-3.5f, 0.5f, -2.5f), 3.5f, realTime: true);
+        ShowPieces.Fountain(scene.Transform, podiumAt + new Vector3(3.5f, 0.5f, -2.5f), 3.5f, realTime: true);
         return scene;
     }
 
@@ -135,13 +135,15 @@ public static class ZonePieces
 
         var podiumAt = new Vector3(width / 2 + 4.5f, 0, -8f);
         Static("celebrationPodium", t, podiumMesh ??= PodiumMesh(), podiumAt, Quaternion.Identity);
-        var figure = CelebrationFigure.Build(t, position + Vector3.Transform(podiumAt + new Vector3(0, 0.55f, 0), heading), heading * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        var figure = CelebrationCharacter.Build("playerVi", t);
+        figure.Transform.LocalPosition = podiumAt + new Vector3(0, 0.55f, 0);
+        figure.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
         figure.GameObject.SetActive(false);
 
         var effects = new GameObject("celebrationEffects", t);
-        ShowPieces.Confetti(effects.Transform, new Vector3(0, 0, -12f), new Vector3(width + 6f, 9f, 18f), 60);
-        ShowPieces.Fountain(effects.Transform, podiumAt + new Vector3(-1.5f, 0.5f, 1.8f), 3f, 18);
-        ShowPieces.Fountain(effects.Transform, podiumAt + new Vector3(-1.5f, 0.5f, -1.8f), 3f, 18);
+        ShowPieces.Confetti(effects.Transform, new Vector3(0, 0, -12f), new Vector3(width + 6f, 9f, 18f), 50f);
+        ShowPieces.Fountain(effects.Transform, podiumAt + new Vector3(-1.5f, 0.5f, 1.8f), 3f);
+        ShowPieces.Fountain(effects.Transform, podiumAt + new Vector3(-1.5f, 0.5f, -1.8f), 3f);
         effects.SetActive(false);
 
         var display = ShowCar(t, "displayCar", position, heading, kit, golden: true);

@@ -10,6 +10,7 @@ using Stuntway.Game.art.sounds;
 using Stuntway.Game.audio;
 using Stuntway.Game.gameplay;
 using Stuntway.Game.gameplay.show;
+using Stuntway.Game.scenery;
 using Stuntway.Game.track.pickups;
 
 namespace Stuntway.Game.layouts;
@@ -37,7 +38,7 @@ public static class GamePlayLayout
 
     public static void Build(Scene scene)
     {
-        Look(scene.RenderSettings);
+        SkyPresets.OpenRoad.Apply(scene);
         SoundEffects.AddManager();
 
         var controllerObject = new GameObject("MyGame_Script");
@@ -73,14 +74,6 @@ public static class GamePlayLayout
         });
     }
 
-    static void Look(RenderSettings look)
-    {
-        look.SkyColor = new Color(0.5f, 0.72f, 0.96f);
-        look.FogColor = new Color(0.72f, 0.82f, 0.94f);
-        look.FogStart = 140f;
-        look.FogEnd = 650f;
-        look.AmbientColor = new Color(0.47f, 0.48f, 0.55f);
-    }
 
     static List<GameObject> Levels(GameObject car, Scene scene)
     {
@@ -108,7 +101,7 @@ public static class GamePlayLayout
         var car = new GameObject("playerCar") { Tag = "Player" };
         var driven = car.AddComponent<DrivenCar>();
         var t = car.Transform;
-        var parachute = ShowPieces.Parachute(t, new Vector3(0, 1.25f, 0.6f));
+        var parachute = ShowPieces.Parachute(t, new Vector3(0, 1.15f, 0.9f));
         parachute.SetActive(false);
         car.AddComponent<PlayerDetection>(p => p.parachute = parachute);
         ZonePieces.SpeedReadout(car);
@@ -141,7 +134,7 @@ public static class GamePlayLayout
     {
         var shots = new (Vector3 Offset, Vector3 Look, float Orbit)[]
         {
-            (new Vector3(3.2f, 1.1f, -7.5f), new Vector3(0, 0.7f, 0), 6f),
+            (new Vector3(-3.6f, 1.4f, -7.5f), new Vector3(0, 0.7f, 0), 6f),
             (new Vector3(-6.5f, 2.2f, 1f), new Vector3(0, 0.8f, 0), 18f),
             (new Vector3(0, 8f, 13f), new Vector3(0, 0, -30f), 0f),
         };
@@ -169,7 +162,8 @@ public static class GamePlayLayout
     static GameObject Hud(Transform root, MyGame_Script controller, Nitrosystem wind, nitrosystem gauge)
     {
         var hud = UiFactory.Group(root, "gameUI");
-        var t = hud.Transform;
+        var content = UiFactory.Group(hud.Transform, "hudContent");
+        var t = content.Transform;
 
         var coins = UiFactory.Panel(t, "coinPanel", HudBack, 0.5f).At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(220, 64));
         var icon = UiFactory.Image(coins.Transform, "coinIcon", CoinGold);
@@ -182,8 +176,9 @@ public static class GamePlayLayout
         UiFactory.Button(t, "pauseButton", "II", controller.Pausebtn, Secondary, 34f)
             .At(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(128, 18), new Vector2(64, 64));
 
-        var gauges = t.GameObject.AddComponent<HudGauges>();
+        var gauges = hud.GameObject.AddComponent<HudGauges>();
         gauges.gauge = gauge;
+        gauges.content = content.GameObject;
         gauges.reserveBar = Bar(t, "nitroReserve", "NITRO  N", ReserveBlue, 0);
         gauges.gaugeBar = Bar(t, "nitroGauge", "BOOST  SHIFT+W", GaugeOrange, 1);
 
@@ -235,7 +230,7 @@ public static class GamePlayLayout
         {
             var text = UiFactory.Text(root, $"startText{i}", lines[i], i == 3 ? 140f : 78f, color: i == 3 ? Accent : Color.White);
             text.Outline = true;
-            text.Centered(0.5f, 0.4f, 1200, 170);
+            text.Centered(0.5f, 0.26f, 1200, 170);
             if (i == 0) text.GameObject.AddComponent<LevelTitle>(l => l.label = text);
             text.GameObject.SetActive(false);
             texts.Add(text.GameObject);
@@ -275,8 +270,9 @@ public static class GamePlayLayout
     static GameObject PausePanel(Transform root, MyGame_Script controller, out Selectable resume)
     {
         var panel = UiFactory.Panel(root, "PausePanel", Dim, 0);
-        var dialog = Dialog(panel.Transform, "pauseDialog", "PAUSED", 470, new Vector2(-170, 0));
-        var walletText = UiFactory.Text(dialog, "pauseCoins", "", 26f, TextAnchor.MiddleCenter, CoinGold).Centered(0.5f, 0.27f, 480, 36);
+        var dialog = Dialog(panel.Transform, "pauseDialog", "PAUSED", 470, Vector2.Zero);
+        UiFactory.Text(dialog, "pauseCoinsCaption", "Your coins", 24f, TextAnchor.MiddleRight, Pale).At(new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-8, 100), new Vector2(220, 40));
+        var walletText = UiFactory.Text(dialog, "pauseCoins", "", 28f, TextAnchor.MiddleLeft, CoinGold).At(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(8, 100), new Vector2(220, 40));
         dialog.GameObject.AddComponent<T_Coins>(w => w.totalMoneyText = walletText);
         resume = DialogButton(dialog, "resumeButton", "Resume", controller.Resumebtn, Accent, 0.42f);
         DialogButton(dialog, "retryButton", "Retry  (R)", controller.Retrybtn, Secondary, 0.60f);
@@ -302,11 +298,11 @@ public static class GamePlayLayout
     static GameObject ResultPanel(Transform root, MyGame_Script controller, out Selectable next)
     {
         var panel = UiFactory.Panel(root, "levelCompletePanel", Dim, 0);
-        var dialog = Dialog(panel.Transform, "resultDialog", "LEVEL COMPLETE", 520, new Vector2(-170, 0));
+        var dialog = Dialog(panel.Transform, "resultDialog", "LEVEL COMPLETE", 520, Vector2.Zero);
         controller.levelcmpltT = TallyRow(dialog, "levelcmpltT", "Level bonus", 0);
         controller.earnedT = TallyRow(dialog, "earnedT", "Coins collected", 1);
         controller.FightsT = TallyRow(dialog, "FightsT", "Flight bonus", 2);
-        UiFactory.Image(dialog, "tallyLine", new Color(1, 1, 1, 0.25f)).At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 292), new Vector2(440, 2));
+        UiFactory.Image(dialog, "tallyLine", new Color(1, 1, 1, 0.25f)).At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 266), new Vector2(440, 2));
         controller.totalcoins = TallyRow(dialog, "totalcoins", "Total", 3, 40f, CoinGold);
         next = DialogButton(dialog, "nextButton", "Next level", controller.Nextbtn, Accent, 0.80f, 300);
         UiFactory.Button(dialog, "retryButton", "Retry", controller.Retrybtn, Secondary, 26f)
@@ -341,15 +337,15 @@ public static class GamePlayLayout
         UiFactory.Button(dialog, name, label, action, color, 30f).At(new Vector2(0.5f, y), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 62));
 
     /// <summary>
-    /// The native ad beside a dialog: filled when a native ad arrives; with native ads off it shows the large
-    /// bottom-left banner while its panel is open.
+    /// The native ad at the right edge, beside the centred dialog: filled when a native ad arrives; with native ads
+    /// off it shows the large bottom-left banner while its panel is open.
     /// </summary>
     static void NativeAd(Transform panel)
     {
         var holder = new GameObject("Admob", panel);
         holder.AddComponent<UiRect>().Stretch();
         var box = UiFactory.Panel(holder.Transform, "adNativePanel", DialogColor, 0.06f)
-            .At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(290, 0), new Vector2(300, 360));
+            .At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(300, 360));
         var b = box.Transform;
         UiFactory.Text(b, "adLabel", "Sponsored", 16f, TextAnchor.UpperLeft, Pale).At(new Vector2(0, 0), new Vector2(0, 0), new Vector2(14, 10), new Vector2(200, 22));
         var ad = holder.AddComponent<Admob>();

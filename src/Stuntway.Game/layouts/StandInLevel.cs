@@ -4,6 +4,7 @@ using Stuntway.Engine.Physics;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art.mesh;
+using Stuntway.Game.art.textures;
 using Stuntway.Game.gameplay;
 using Stuntway.Game.track.pickups;
 
@@ -22,6 +23,9 @@ public static class StandInLevel
     const float Ground = -40f;
     const float Deck = 1f;
 
+    /// <summary>Kerbs low enough to drive over: they mark the edge, and a car that leaves the track at an angle falls.</summary>
+    const float KerbHeight = 0.18f;
+
     // The first leg runs along -z, the second along -x after the turn at TurnZ.
     const float SmallLip = -157f;
     const float SmallGapEnd = -180f;
@@ -36,12 +40,14 @@ public static class StandInLevel
 
     public static readonly Vector3 StartPosition = new(0, 0.3f, 0);
 
-    static readonly Color RampOrange = new(0.96f, 0.55f, 0.14f);
-    static readonly Color Kerb = new(0.86f, 0.18f, 0.15f);
-    static readonly Color Pillar = new(0.55f, 0.57f, 0.62f);
+    static readonly Material RampOrange = SurfaceTextures.WorldMaterial("ramp", SurfaceTextures.RampStripes, 4f);
+    static readonly Material Kerb = SurfaceTextures.WorldMaterial("kerb", SurfaceTextures.Concrete, 3f, new Color(1f, 0.42f, 0.38f));
+    static readonly Material Pillar = SurfaceTextures.WorldMaterial("column", SurfaceTextures.Concrete, 3f, new Color(0.85f, 0.86f, 0.9f));
+
+    /// <summary>Each level index tints its asphalt a little, so neighbouring levels do not look the same.</summary>
     static readonly Color[] Decks =
     {
-        new(0.27f, 0.29f, 0.33f), new(0.22f, 0.3f, 0.4f), new(0.34f, 0.27f, 0.3f), new(0.25f, 0.32f, 0.27f), new(0.33f, 0.31f, 0.25f),
+        Color.White, new(0.85f, 0.92f, 1.05f), new(1.05f, 0.9f, 0.92f), new(0.9f, 1.02f, 0.9f), new(1.04f, 1f, 0.88f),
     };
 
     /// <summary>The root's start pose and title, known before the level is built.</summary>
@@ -66,7 +72,6 @@ public static class StandInLevel
     {
         var level = root.Transform;
         var deck = Decks[root.index % Decks.Length];
-        Sun(level);
         GroundPlane(level);
         Track(level, deck);
         Pickups(level);
@@ -78,19 +83,13 @@ public static class StandInLevel
         });
     }
 
-    static void Sun(Transform level)
-    {
-        var sun = new GameObject("sun", level);
-        sun.AddComponent<Light>().Intensity = 1f;
-        sun.Transform.LocalEulerAngles = new Vector3(-50f, 30f, 0f);
-    }
-
     /// <summary>The plain far below: what falls past the respawn zones lands here, in the fail zone.</summary>
     static void GroundPlane(Transform level) =>
-        Box(level, "ground", new Vector3(-150, Ground - 1f, -300), new Vector3(2400, 2f, 2400), new Color(0.42f, 0.55f, 0.3f), "Untagged");
+        Box(level, "ground", new Vector3(-150, Ground - 1f, -300), new Vector3(2400, 2f, 2400), SurfaceTextures.WorldMaterial("ground", SurfaceTextures.Grass, 12f), "Untagged");
 
-    static void Track(Transform level, Color deck)
+    static void Track(Transform level, Color tint)
     {
+        var deck = SurfaceTextures.WorldMaterial("deck", SurfaceTextures.Asphalt, 4f, tint);
         // First leg, along -z.
         SlabZ(level, "startDeck", 12f, -150f, deck);
         Kicker(level, "smallKicker", -150f, 18f, 7f);
@@ -113,9 +112,9 @@ public static class StandInLevel
         Box(level, "endWall", new Vector3(PlazaEndX - 0.5f, 1f, TurnZ - 4f), new Vector3(1f, 2f, 44f), Kerb, "Untagged");
         for (float x = -Width / 2 - 4f; x > FinishX + 10f; x -= 8f)
         {
-            Box(level, "kerb", new Vector3(x, 0.2f, TurnZ + Width / 2 + 0.3f), new Vector3(4f, 0.4f, 0.6f), Kerb, "Untagged");
+            Box(level, "kerb", new Vector3(x, KerbHeight / 2, TurnZ + Width / 2 + 0.3f), new Vector3(4f, KerbHeight, 0.6f), Kerb, "Untagged");
             if (x > CelebrationX + 2f || x < CelebrationX - 14f)
-                Box(level, "kerb", new Vector3(x, 0.2f, TurnZ - Width / 2 - 0.3f), new Vector3(4f, 0.4f, 0.6f), Kerb, "Untagged");
+                Box(level, "kerb", new Vector3(x, KerbHeight / 2, TurnZ - Width / 2 - 0.3f), new Vector3(4f, KerbHeight, 0.6f), Kerb, "Untagged");
         }
 
         for (float z = 0f; z > TurnZ; z -= 40f)
@@ -151,11 +150,11 @@ public static class StandInLevel
     }
 
     /// <summary>A deck along -z from <paramref name="fromZ"/> to <paramref name="toZ"/>, its top at 0.</summary>
-    static void SlabZ(Transform level, string name, float fromZ, float toZ, Color color) =>
+    static void SlabZ(Transform level, string name, float fromZ, float toZ, Material color) =>
         Box(level, name, new Vector3(0, -Deck / 2, (fromZ + toZ) / 2), new Vector3(Width, Deck, fromZ - toZ), color, "Ramp");
 
     /// <summary>A deck along -x from <paramref name="fromX"/> to <paramref name="toX"/> on the second leg.</summary>
-    static void SlabX(Transform level, string name, float fromX, float toX, Color color) =>
+    static void SlabX(Transform level, string name, float fromX, float toX, Material color) =>
         Box(level, name, new Vector3((fromX + toX) / 2, -Deck / 2, TurnZ), new Vector3(fromX - toX, Deck, Width), color, "Ramp");
 
     static void Kerbs(Transform level, float fromZ, float toZ, float? insideUntil = null)
@@ -163,7 +162,7 @@ public static class StandInLevel
         for (float z = fromZ - 2f; z > toZ + 2f; z -= 8f)
             foreach (float side in new[] { -1f, 1f })
                 if (side > 0 || insideUntil is not float until || z > until)
-                    Box(level, "kerb", new Vector3(side * (Width / 2 + 0.3f), 0.2f, z), new Vector3(0.6f, 0.4f, 4f), Kerb, "Untagged");
+                    Box(level, "kerb", new Vector3(side * (Width / 2 + 0.3f), KerbHeight / 2, z), new Vector3(0.6f, KerbHeight, 4f), Kerb, "Untagged");
     }
 
     static void Column(Transform level, Vector3 top)
@@ -174,12 +173,12 @@ public static class StandInLevel
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Primitives.Cylinder;
-            r.SharedMaterial = new Material("column", Pillar);
+            r.SharedMaterial = Pillar;
             r.IsStatic = true;
         });
     }
 
-    static GameObject Box(Transform level, string name, Vector3 center, Vector3 size, Color color, string tag)
+    static GameObject Box(Transform level, string name, Vector3 center, Vector3 size, Material material, string tag)
     {
         var go = new GameObject(name, level) { Tag = tag };
         go.Transform.Position = center;
@@ -187,7 +186,7 @@ public static class StandInLevel
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = Primitives.Box;
-            r.SharedMaterial = new Material(name, color);
+            r.SharedMaterial = material;
             r.IsStatic = true;
         });
         go.AddComponent<BoxCollider>();
@@ -214,7 +213,7 @@ public static class StandInLevel
     static void Landing(Transform level, string name, float fromZ, float toZ, float height) =>
         Solid(level, name, new[] { new Vector2(toZ, -Deck), new Vector2(fromZ, -Deck), new Vector2(fromZ, height), new Vector2(toZ, 0f) }, RampOrange);
 
-    static void Solid(Transform level, string name, IReadOnlyList<Vector2> profile, Color color)
+    static void Solid(Transform level, string name, IReadOnlyList<Vector2> profile, Material color)
     {
         var b = new MeshBuilder();
         MeshKit.Prism(b, profile, -Width / 2, Width / 2, uvScale: 0.1f);
@@ -223,7 +222,7 @@ public static class StandInLevel
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
-            r.SharedMaterial = new Material(name, color);
+            r.SharedMaterial = color;
             r.IsStatic = true;
         });
         go.AddComponent<MeshCollider>(m => m.Mesh = mesh);

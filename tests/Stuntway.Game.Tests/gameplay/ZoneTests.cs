@@ -4,7 +4,6 @@ using Stuntway.Engine.Physics;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.gameplay;
-using Stuntway.Game.gameplay.show;
 using Xunit;
 
 namespace Stuntway.Game.Tests.gameplay;
@@ -105,7 +104,7 @@ public sealed class ZoneTests : IDisposable
         Assert.True(zone.completeCam[a].ActiveSelf);
         Assert.True(zone.celebrationEffects!.ActiveSelf);
         Assert.True(zone.playerVi!.ActiveSelf);
-        Assert.Equal(Complete_Collision.Clips[a], zone.playerVi.GetComponent<PoseClips>()!.Clip);
+        Assert.Equal(Complete_Collision.Clips[a], zone.playerVi.GetComponent<Stuntway.Engine.Animation.Animation>()!.CurrentClip);
         Assert.Same(display.GetComponent<VehicleController>(), g.Car);
         g.Game.Step(3);
         Assert.InRange(g.Car.Speed, 12f, 16f);

@@ -1,21 +1,18 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Particles;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.scenery;
 
 namespace Stuntway.Game.gameplay.show;
 
 /// <summary>
 /// The level's moving effects as object trees: exhaust and booster flames, the wind of a boost, the parachute,
 /// fireworks, confetti, spark fountains and a cheering grandstand. Each returns its root, which the caller shows or
-/// hides; all of them move while shown.
+/// hides; all of them move while shown. The finish's scenes go on in real time, behind the result panel of a frozen game.
 /// </summary>
 public static class ShowPieces
 {
-    static readonly Color[] Party =
-    {
-        new(1f, 0.25f, 0.3f), new(1f, 0.8f, 0.15f), new(0.3f, 0.85f, 0.35f), new(0.25f, 0.6f, 1f), new(0.85f, 0.35f, 1f), new(1f, 0.55f, 0.1f),
-    };
-
     static readonly Dictionary<string, Mesh> meshes = new();
 
     static Mesh Cached(string name, Func<Mesh> make)
@@ -24,23 +21,12 @@ public static class ShowPieces
         return mesh;
     }
 
-    static GameObject Solid(string name, Transform parent, Mesh mesh, Vector3 at, Material material)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterial = material;
-        });
-        return go;
-    }
-
     /// <summary>
     /// A flame blowing out along +z from <paramref name="at"/> (a car's exhaust points backwards): an outer cone of
-    /// <paramref name="outer"/> round a hot core of <paramref name="core"/>, flickering.
+    /// <paramref name="outer"/> round a hot core of <paramref name="core"/>, flickering. With a <paramref name="trail"/>
+    /// it also sheds burning sparks that stay behind in the world, a streak of fire behind a fast car.
     /// </summary>
-    public static GameObject Flame(string name, Transform parent, Vector3 at, float length, float radius, Color outer, Color core)
+    public static GameObject Flame(string name, Transform parent, Vector3 at, float length, float radius, Color outer, Color core, bool trail = false)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
@@ -52,25 +38,47 @@ public static class ShowPieces
             Shapes.Tube(b, new Vector3(0, 0, -0.02f), new Vector3(0, 0, 0.62f), 0.55f, 0f, core, 8);
             return b.Build(key);
         });
-        var cone = Solid("cone", go.Transform, mesh, Vector3.Zero, Shapes.Painted(name, unlit: true, alpha: 0.9f));
+        var cone = new GameObject("cone", go.Transform);
+        cone.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = Shapes.Painted(name, unlit: true, alpha: 0.9f);
+        });
         cone.Transform.LocalScale = new Vector3(radius, radius, length);
         cone.AddComponent<FlameFlicker>();
+        if (trail)
+            ParticleLooks.Emitter("sparks", go.Transform, new Vector3(0, 0, length * 0.5f), Vector3.UnitZ, ParticleLooks.Glow, e =>
+            {
+                e.RateOverTime = 90f;
+                e.MaxParticles = 120;
+                e.Lifetime = new FloatRange(0.25f, 0.45f);
+                e.Speed = new FloatRange(2f, 5f);
+                e.Spread = 12f;
+                e.Size = new FloatRange(radius * 1.2f, radius * 2f);
+                e.SizeOverLife = ParticleCurve.Between(1f, 0.2f);
+                e.ColorOverLife = new ParticleGradient((0f, core), (0.4f, outer), (1f, outer.WithAlpha(0f)));
+            });
         return go;
     }
 
-    /// <summary>Streaks of air racing past a car, in the car's frame.</summary>
-    public static GameObject Wind(Transform parent, int streaks = 16)
+    /// <summary>Streaks of air racing past a car from ahead of it, in the car's frame.</summary>
+    public static GameObject Wind(Transform parent)
     {
         var go = new GameObject("wind", parent);
-        var mesh = Cached("wind streak", () =>
+        go.Transform.LocalPosition = new Vector3(0, 1.2f, -8f);
+        var emitter = ParticleLooks.Emitter("streaks", go.Transform, Vector3.Zero, Vector3.UnitZ, ParticleLooks.Glow, e =>
         {
-            var b = new MeshBuilder(withColors: true);
-            Shapes.Box(b, Vector3.Zero, new Vector3(0.035f, 0.035f, 2.6f), Color.White);
-            return b.Build("wind streak");
+            e.Space = SimulationSpace.Local;
+            e.RateOverTime = 60f;
+            e.MaxParticles = 80;
+            e.Lifetime = new FloatRange(0.35f, 0.5f);
+            e.Speed = new FloatRange(34f, 44f);
+            e.Spread = 2f;
+            e.Size = new FloatRange(0.05f, 0.09f);
+            e.Stretch = 0.06f;
+            e.EmitBox = new Vector3(3.4f, 1.5f, 0.5f);
+            e.ColorOverLife = new ParticleGradient((0f, Color.White.WithAlpha(0f)), (0.2f, new Color(0.85f, 0.92f, 1f, 0.7f)), (1f, Color.White.WithAlpha(0f)));
         });
-        var material = Shapes.Painted("wind", unlit: true, alpha: 0.55f);
-        for (int i = 0; i < streaks; i++) Solid("streak", go.Transform, mesh, Vector3.Zero, material);
-        go.AddComponent<WindStreaks>();
         return go;
     }
 
@@ -79,165 +87,138 @@ public static class ShowPieces
     {
         var go = new GameObject("parachute", parent);
         go.Transform.LocalPosition = at;
-        var mesh = Cached("parachute", ParachuteMesh);
-        Solid("canopy", go.Transform, mesh, Vector3.Zero, Shapes.Painted("parachute"));
+        var canopy = new GameObject("canopy", go.Transform);
+        canopy.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Cached("parachute", ParachuteMesh);
+            r.SharedMaterial = Shapes.Painted("parachute");
+        });
         go.AddComponent<ParachuteOpen>();
         return go;
     }
 
+    /// <summary>The canopy trails up and back from its lines' meeting point at the origin, so the chase camera sees the car under it.</summary>
     static Mesh ParachuteMesh()
     {
         var b = new MeshBuilder(withColors: true);
         const int gores = 12;
-        const float radius = 2.2f, height = 3.4f, crown = 1.1f;
+        const float radius = 1.5f, rim = 2.3f, crown = 0.8f, back = 1.6f;
         var red = new Color(0.92f, 0.16f, 0.12f);
         var white = new Color(0.97f, 0.97f, 0.95f);
-        var top = new Vector3(0, height + crown, 0.8f);
+        var centre = new Vector3(0, rim, back);
+        var top = centre + new Vector3(0, crown, 0.25f);
         for (int i = 0; i < gores; i++)
         {
             float a0 = i / (float)gores * MathF.Tau, a1 = (i + 1) / (float)gores * MathF.Tau;
-            var rim0 = new Vector3(MathF.Cos(a0) * radius, height, 0.8f + MathF.Sin(a0) * radius);
-            var rim1 = new Vector3(MathF.Cos(a1) * radius, height, 0.8f + MathF.Sin(a1) * radius);
-            var mid0 = Vector3.Lerp(rim0, top, 0.55f) + new Vector3(rim0.X, 0, rim0.Z - 0.8f) * 0.18f;
-            var mid1 = Vector3.Lerp(rim1, top, 0.55f) + new Vector3(rim1.X, 0, rim1.Z - 0.8f) * 0.18f;
+            var rim0 = centre + new Vector3(MathF.Cos(a0) * radius, 0, MathF.Sin(a0) * radius);
+            var rim1 = centre + new Vector3(MathF.Cos(a1) * radius, 0, MathF.Sin(a1) * radius);
+            var mid0 = Vector3.Lerp(rim0, top, 0.5f) + (rim0 - centre) * 0.16f;
+            var mid1 = Vector3.Lerp(rim1, top, 0.5f) + (rim1 - centre) * 0.16f;
             var color = i % 2 == 0 ? red : white;
             Shapes.Sheet(b, new[] { rim0, mid0, mid1, rim1 }, color);
             Shapes.Sheet(b, new[] { mid0, top, mid1 }, color);
-            if (i % 3 == 0) Shapes.Tube(b, new Vector3(0, 0, 0), rim0, 0.015f, 0.015f, new Color(0.2f, 0.2f, 0.2f), 4, caps: false);
+            if (i % 3 == 0) Shapes.Tube(b, Vector3.Zero, rim0, 0.012f, 0.012f, new Color(0.25f, 0.25f, 0.25f), 4, caps: false);
         }
         return b.Build("parachute");
     }
 
     /// <summary>Three rockets that climb from beside <paramref name="at"/> in turn and burst in different colours.</summary>
-    public static GameObject Fireworks(Transform parent, Vector3 at, float width)
+    public static GameObject Fireworks(Transform parent, Vector3 at, float width, bool realTime = false)
     {
         var go = new GameObject("fireworks", parent);
         go.Transform.LocalPosition = at;
-        var rocketMesh = Cached("rocket", () =>
-        {
-            var b = new MeshBuilder(withColors: true);
-            Shapes.Tube(b, new Vector3(0, -0.4f, 0), new Vector3(0, 0.3f, 0), 0.09f, 0.09f, new Color(0.9f, 0.9f, 0.9f), 6);
-            Shapes.Tube(b, new Vector3(0, 0.3f, 0), new Vector3(0, 0.55f, 0), 0.1f, 0f, new Color(0.9f, 0.2f, 0.2f), 6);
-            Shapes.Tube(b, new Vector3(0, -0.4f, 0), new Vector3(0, -1.1f, 0), 0.12f, 0f, new Color(1f, 0.7f, 0.2f), 6);
-            return b.Build("rocket");
-        });
-        var fireworks = go.AddComponent<Fireworks>();
+        var fireworks = go.AddComponent<Fireworks>(f => f.realTime = realTime);
         float[] xs = { -width / 2, 0, width / 2 };
-        for (int r = 0; r < 3; r++)
+        for (int r = 0; r < xs.Length; r++)
         {
-            Solid("rocket", go.Transform, rocketMesh, new Vector3(xs[r], 0, 0), Shapes.Painted("rocket", unlit: true));
-            var color = Party[(r * 2 + 1) % Party.Length];
-            var spark = Cached($"spark {color}", () =>
+            var color = ParticleLooks.Party[(r * 2 + 1) % ParticleLooks.Party.Length];
+            fireworks.trails.Add(ParticleLooks.Emitter("rocket", go.Transform, new Vector3(xs[r], 0, 0), -Vector3.UnitY, ParticleLooks.Glow, e =>
             {
-                var b = new MeshBuilder(withColors: true);
-                Shapes.Ball(b, Vector3.Zero, 0.28f, color, 6, 4);
-                return b.Build("spark");
-            });
-            var material = Shapes.Painted("spark", unlit: true);
-            for (int s = 0; s < fireworks.sparksPerRocket; s++) Solid("spark", go.Transform, spark, Vector3.Zero, material);
+                e.PlayOnStart = false;
+                e.UnscaledTime = realTime;
+                e.RateOverTime = 70f;
+                e.MaxParticles = 80;
+                e.Lifetime = new FloatRange(0.3f, 0.6f);
+                e.Speed = new FloatRange(1f, 3f);
+                e.Spread = 15f;
+                e.Size = new FloatRange(0.25f, 0.4f);
+                e.SizeOverLife = ParticleCurve.Between(1f, 0.1f);
+                e.ColorOverLife = ParticleGradient.Between(new Color(1f, 0.85f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f));
+            }));
+            fireworks.bursts.Add(ParticleLooks.Emitter("burst", go.Transform, new Vector3(xs[r], 18f, 0), Vector3.UnitY, ParticleLooks.Sparkle, e =>
+            {
+                e.PlayOnStart = false;
+                e.UnscaledTime = realTime;
+                e.MaxParticles = 260;
+                e.Lifetime = new FloatRange(1.1f, 1.5f);
+                e.Speed = new FloatRange(8f, 11f);
+                e.Spread = 180f;
+                e.Drag = 1.3f;
+                e.Gravity = new Vector3(0, -2.2f, 0);
+                e.Size = new FloatRange(0.9f, 1.3f);
+                e.SizeOverLife = ParticleCurve.Between(1f, 0.35f);
+                e.Stretch = 0.05f;
+                e.ColorOverLife = new ParticleGradient((0f, color), (0.7f, color), (1f, color.WithAlpha(0f)));
+            }));
         }
         return go;
     }
 
-    /// <summary>Confetti fluttering down over an <paramref name="area"/> (width, height, depth) centred on <paramref name="at"/>.</summary>
-    public static GameObject Confetti(Transform parent, Vector3 at, Vector3 area, int pieces = 70)
+    /// <summary>Confetti fluttering down over an <paramref name="area"/> (width, height, depth) whose floor is at <paramref name="at"/>.</summary>
+    public static GameObject Confetti(Transform parent, Vector3 at, Vector3 area, float rate = 60f, bool realTime = false)
     {
         var go = new GameObject("confetti", parent);
         go.Transform.LocalPosition = at;
-        var material = Shapes.Painted("confetti", unlit: true);
-        for (int i = 0; i < pieces; i++)
+        ParticleLooks.Emitter("paper", go.Transform, new Vector3(0, area.Y, 0), -Vector3.UnitY, ParticleLooks.Paper, e =>
         {
-            var color = Party[i % Party.Length];
-            var mesh = Cached($"confetti {color}", () =>
-            {
-                var b = new MeshBuilder(withColors: true);
-                Shapes.Sheet(b, new[] { new Vector3(-0.12f, 0, -0.08f), new Vector3(0.12f, 0, -0.08f), new Vector3(0.12f, 0, 0.08f), new Vector3(-0.12f, 0, 0.08f) }, color);
-                return b.Build("confetti");
-            });
-            Solid("piece", go.Transform, mesh, Vector3.Zero, material);
-        }
-        go.AddComponent<Confetti>().area = area;
+            e.UnscaledTime = realTime;
+            e.RateOverTime = rate;
+            e.MaxParticles = (int)(rate * 6f);
+            e.Lifetime = new FloatRange(4.5f, 6f);
+            e.Speed = new FloatRange(0.2f, 1.2f);
+            e.Spread = 60f;
+            e.EmitBox = new Vector3(area.X / 2, 0.3f, area.Z / 2);
+            e.Gravity = new Vector3(0, -1.6f, 0);
+            e.Drag = 1.4f;
+            e.Size = new FloatRange(0.16f, 0.26f);
+            e.StartRotation = new FloatRange(0f, 360f);
+            e.Spin = new FloatRange(-400f, 400f);
+            e.StartColors = ParticleLooks.Party;
+            e.ColorOverLife = new ParticleGradient((0f, Color.White), (0.85f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        });
         return go;
     }
 
     /// <summary>A fountain of golden sparks rising from <paramref name="at"/>.</summary>
-    public static GameObject Fountain(Transform parent, Vector3 at, float height, int sparks = 26)
+    public static GameObject Fountain(Transform parent, Vector3 at, float height, bool realTime = false)
     {
-        var go = new GameObject("fountain", parent);
-        go.Transform.LocalPosition = at;
-        var mesh = Cached("fountain spark", () =>
+        float speed = MathF.Sqrt(2f * 9.81f * height);
+        return ParticleLooks.Emitter("fountain", parent, at, Vector3.UnitY, ParticleLooks.Glow, e =>
         {
-            var b = new MeshBuilder(withColors: true);
-            Shapes.Ball(b, Vector3.Zero, 0.12f, new Color(1f, 0.85f, 0.35f), 5, 3);
-            return b.Build("fountain spark");
-        });
-        var material = Shapes.Painted("fountain", unlit: true);
-        for (int i = 0; i < sparks; i++) Solid("spark", go.Transform, mesh, Vector3.Zero, material);
-        go.AddComponent<Fountain>().height = height;
-        return go;
+            e.UnscaledTime = realTime;
+            e.RateOverTime = 80f;
+            e.MaxParticles = 160;
+            e.Lifetime = new FloatRange(0.9f, 1.4f);
+            e.Speed = new FloatRange(speed * 0.75f, speed);
+            e.Spread = 14f;
+            e.Gravity = new Vector3(0, -9.81f, 0);
+            e.Size = new FloatRange(0.12f, 0.2f);
+            e.Stretch = 0.03f;
+            e.ColorOverLife = new ParticleGradient((0f, new Color(1f, 0.95f, 0.7f)), (0.5f, new Color(1f, 0.7f, 0.2f)), (1f, new Color(1f, 0.35f, 0.05f, 0f)));
+        }).GameObject;
     }
 
     /// <summary>
-    /// A grandstand of <paramref name="rows"/> steps facing along its forward, full of jumping fans, with flags waving
-    /// at its ends.
+    /// A grandstand beside the podium facing along <paramref name="facing"/>'s forward, its spectators all cheering and
+    /// clapping for the winner.
     /// </summary>
-    public static GameObject CheeringStand(Transform parent, Vector3 at, Quaternion facing, float width, int rows = 3)
+    public static GameObject CheeringStand(Transform parent, Vector3 at, Quaternion facing, int rows = 2, int places = 12)
     {
-        var go = new GameObject("cheeringStand", parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalRotation = facing;
-        var standMesh = Cached($"stand {width} {rows}", () =>
-        {
-            var b = new MeshBuilder(withColors: true);
-            for (int r = 0; r < rows; r++)
-                Shapes.Box(b, new Vector3(0, 0.35f + r * 0.7f, 1.2f * r), new Vector3(width, 0.7f + r * 1.4f, 1.2f), r % 2 == 0 ? new Color(0.3f, 0.33f, 0.4f) : new Color(0.38f, 0.41f, 0.48f));
-            Shapes.Box(b, new Vector3(0, rows * 0.7f + 1.6f, 1.2f * rows - 0.2f), new Vector3(width + 0.6f, 0.15f, 2.6f), new Color(0.9f, 0.2f, 0.15f));
-            foreach (float x in new[] { -width / 2, width / 2 })
-                Shapes.Box(b, new Vector3(x, (rows * 0.7f + 1.6f) / 2, 1.2f * rows - 0.2f), new Vector3(0.2f, rows * 0.7f + 1.6f, 0.2f), new Color(0.8f, 0.8f, 0.82f));
-            return b.Build("stand");
-        });
-        Solid("stand", go.Transform, standMesh, Vector3.Zero, Shapes.Painted("stand"));
-        var fanMaterial = Shapes.Painted("fan");
-        int perRow = Math.Max(1, (int)(width / 0.9f));
-        for (int r = 0; r < rows; r++)
-            for (int i = 0; i < perRow; i++)
-            {
-                var shirt = Party[(i * 7 + r * 3) % Party.Length];
-                var mesh = Cached($"fan {shirt}", () => FanMesh(shirt));
-                float x = -width / 2 + (i + 0.5f) * width / perRow;
-                Solid("fan", go.Transform, mesh, new Vector3(x, 0.7f + 1.4f * r, 1.2f * r), fanMaterial);
-            }
-        var flagMaterial = Shapes.Painted("flag");
-        foreach (float x in new[] { -width / 2 - 0.6f, width / 2 + 0.6f })
-        {
-            var pole = Solid("pole", go.Transform, Cached("pole", () =>
-            {
-                var b = new MeshBuilder(withColors: true);
-                Shapes.Tube(b, Vector3.Zero, new Vector3(0, 5f, 0), 0.05f, 0.05f, new Color(0.85f, 0.85f, 0.85f), 6);
-                return b.Build("pole");
-            }), new Vector3(x, 0, 0), flagMaterial);
-            var flag = Solid("flag", pole.Transform, Cached("flag", () =>
-            {
-                var b = new MeshBuilder(withColors: true);
-                for (int k = 0; k < 4; k++)
-                    Shapes.Sheet(b, new[] { new Vector3(0, 4.9f - k * 0.3f, 0), new Vector3(1.6f, 4.9f - k * 0.3f, 0), new Vector3(1.6f, 4.6f - k * 0.3f, 0), new Vector3(0, 4.6f - k * 0.3f, 0) },
-                        k % 2 == 0 ? Color.White : new Color(0.1f, 0.1f, 0.1f));
-                return b.Build("flag");
-            }), Vector3.Zero, flagMaterial);
-            flag.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, x < 0 ? MathF.PI : 0f);
-        }
-        go.AddComponent<Cheer>();
-        return go;
-    }
-
-    static Mesh FanMesh(Color shirt)
-    {
-        var b = new MeshBuilder(withColors: true);
-        Shapes.Box(b, new Vector3(0, 0.35f, 0), new Vector3(0.42f, 0.6f, 0.26f), shirt);
-        Shapes.Ball(b, new Vector3(0, 0.8f, 0), 0.15f, new Color(0.9f, 0.72f, 0.58f), 8, 5);
-        // Both arms up, as fans do when the winner comes in.
-        Shapes.Box(b, new Vector3(-0.28f, 0.85f, 0), new Vector3(0.1f, 0.55f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f), shirt);
-        Shapes.Box(b, new Vector3(0.28f, 0.85f, 0), new Vector3(0.1f, 0.55f, 0.1f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f), shirt);
-        return b.Build("fan");
+        var stand = CrowdStand.Build("cheeringStand", rows, places, parent);
+        stand.Transform.LocalPosition = at;
+        stand.Transform.LocalRotation = facing;
+        foreach (var crowd in stand.GetComponentsInChildren<AnimsController>(includeInactive: true))
+            crowd.animNames = new List<string> { "cheer", "clap", "cheer" };
+        return stand;
     }
 }
