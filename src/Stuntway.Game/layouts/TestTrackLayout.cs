@@ -55,6 +55,11 @@ public static class TestTrackLayout
         for (float z = 10f; z > TrackEnd; z -= 12f)
             if (z > PitStart || z < PitEnd - 16f) StaticPiece.Box(track, "stripe", new Vector3(0, 0.01f, z), new Vector3(0.3f, 0.02f, 5f), stripe, solid: false);
 
+        // The strip stands high over a sea with hilly islands, so height reads on the jumps.
+        var below = WorldBelowArea.Under(new[] { new Vector3(0, -8f, 20f), new Vector3(0, -8f, TrackEnd) }, depth: 32f, margin: 600f, clearRadius: 30f);
+        TerrainBelow.Build(track, below, hills: 60f);
+        WaterBelow.Build(track, below, level: 12f, solid: false);
+
         var marker = new GameObject("respawnMarker");
         marker.Transform.Position = new Vector3(0, 0.3f, 0);
 

@@ -6,7 +6,7 @@ namespace Stuntway.Game.Tests.art;
 
 public class SurfaceTextureTests
 {
-    public static TheoryData<string> Names => new() { "asphalt", "ramp stripes", "chevrons", "metal rail", "wood", "concrete", "grass", "water" };
+    public static TheoryData<string> Names => new() { "asphalt", "ramp stripes", "chevrons", "metal rail", "wood", "concrete", "grass", "water", "facade" };
 
     static Texture2D Of(string name) => name switch
     {
@@ -18,6 +18,7 @@ public class SurfaceTextureTests
         "concrete" => SurfaceTextures.Concrete,
         "grass" => SurfaceTextures.Grass,
         "water" => SurfaceTextures.Water,
+        "facade" => SurfaceTextures.Facade,
         _ => throw new ArgumentException(name),
     };
 
