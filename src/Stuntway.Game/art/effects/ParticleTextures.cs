@@ -38,10 +38,14 @@ public static class ParticleTextures
 
     static float Radius(float x, float y) => MathF.Sqrt(x * x + y * y);
 
-    /// <summary>A white image whose alpha is <paramref name="alpha"/> of the pixel's place, from -1 to 1 across each side.</summary>
+    /// <summary>
+    /// A white image whose alpha is <paramref name="alpha"/> of the pixel's place, from -1 to 1 across each side. No
+    /// mipmaps: these images are tiny and soft already, and under software GL trilinear sampling of thousands of
+    /// blended quads tripled what 2,000 particles cost a frame (4.2 ms against 1.3 ms in <c>bench -- crowd</c>).
+    /// </summary>
     static Texture2D Make(string name, Func<float, float, float> alpha)
     {
-        var t = new Texture2D(name, Size, Size);
+        var t = new Texture2D(name, Size, Size) { Mipmaps = false };
         for (int j = 0; j < Size; j++)
             for (int i = 0; i < Size; i++)
             {
