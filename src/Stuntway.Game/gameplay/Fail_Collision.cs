@@ -6,7 +6,7 @@ namespace Stuntway.Game.gameplay;
 
 /// <summary>
 /// A respawn zone: the player's car that drives in is put back on the marker, turned as the marker is. It keeps its
-/// velocity, so it carries on from the marker at the speed it came in with.
+/// velocity, so it carries on from the marker at the speed it came in with; the view fades in there from black.
 /// </summary>
 public sealed class Fail_Collision : Behaviour
 {
@@ -20,5 +20,7 @@ public sealed class Fail_Collision : Behaviour
         var marker = playerCarPos.Transform;
         car.Transform.Position = marker.Position;
         car.Transform.Rotation = marker.Rotation;
+        // The view comes back from black behind the car at the marker, rather than cutting to it.
+        VehicleSceneManager.Instance.ActivePlayerCamera?.FadeIn();
     }
 }

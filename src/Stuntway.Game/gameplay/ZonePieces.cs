@@ -85,8 +85,8 @@ public static class ZonePieces
 
         var scenes = new List<GameObject>
         {
-            ShowPieces.Fireworks(t, podiumAt + new Vector3(0, 0, -14f), 22f, realTime: true),
-            ShowPieces.Confetti(t, podiumAt, new Vector3(16f, 12f, 14f), realTime: true),
+            ShowPieces.Fireworks(t, podiumAt + new Vector3(0, 0, -14f), 24f),
+            ConfettiScene(t, podiumAt),
             CheeringScene(t, podiumAt, width),
         };
         var target = podium.Transform;
@@ -109,6 +109,13 @@ public static class ZonePieces
             f.victoryCar = car.GameObject;
             f.winSound = win;
         });
+    }
+
+    /// <summary>The second victory scene: confetti cannons round the podium firing over the car.</summary>
+    static GameObject ConfettiScene(Transform finish, Vector3 podiumAt)
+    {
+        var corners = new[] { new Vector3(-4.5f, 0.3f, -4.5f), new Vector3(4.5f, 0.3f, -4.5f), new Vector3(-4.5f, 0.3f, 4.5f), new Vector3(4.5f, 0.3f, 4.5f) };
+        return ShowPieces.ConfettiCannons(finish, "confettiShow", corners.Select(c => podiumAt + c), podiumAt + new Vector3(0, 9f, 0), realTime: true);
     }
 
     /// <summary>The third victory scene: a grandstand beside the podium, its fans on their feet, with a spark fountain each side.</summary>
@@ -141,7 +148,8 @@ public static class ZonePieces
         figure.GameObject.SetActive(false);
 
         var effects = new GameObject("celebrationEffects", t);
-        ShowPieces.Confetti(effects.Transform, new Vector3(0, 0, -12f), new Vector3(width + 6f, 9f, 18f), 50f);
+        ShowPieces.ConfettiCannons(effects.Transform, "celebrationConfetti",
+            new[] { podiumAt + new Vector3(-1.2f, 0.6f, 2.2f), podiumAt + new Vector3(-1.2f, 0.6f, -2.2f) }, new Vector3(0, 8f, -12f));
         ShowPieces.Fountain(effects.Transform, podiumAt + new Vector3(-1.5f, 0.5f, 1.8f), 3f);
         ShowPieces.Fountain(effects.Transform, podiumAt + new Vector3(-1.5f, 0.5f, -1.8f), 3f);
         effects.SetActive(false);

@@ -112,11 +112,13 @@ public static class GamePlayLayout
         var orangeCore = new Color(1f, 0.88f, 0.45f);
         var lnitro = ShowPieces.Flame("lnitro", t, new Vector3(-0.42f, 0.42f, 2f), 1f, 0.14f, blue, blueCore);
         var rnitro = ShowPieces.Flame("rnitro", t, new Vector3(0.42f, 0.42f, 2f), 1f, 0.14f, blue, blueCore);
-        controller.ps = ShowPieces.Flame("ps", t, new Vector3(-0.55f, 0.5f, 2f), 2.4f, 0.3f, orange, orangeCore);
-        controller.ps1 = ShowPieces.Flame("ps1", t, new Vector3(0.55f, 0.5f, 2f), 2.4f, 0.3f, orange, orangeCore);
+        var ljet = ShowPieces.ExhaustJet(t, lnitro, new Vector3(-0.42f, 0.42f, 2.1f));
+        var rjet = ShowPieces.ExhaustJet(t, rnitro, new Vector3(0.42f, 0.42f, 2.1f));
+        controller.ps = ShowPieces.BoostFlame("ps", t, new Vector3(-0.55f, 0.5f, 2f), 2.4f, 0.3f, orange, orangeCore);
+        controller.ps1 = ShowPieces.BoostFlame("ps1", t, new Vector3(0.55f, 0.5f, 2f), 2.4f, 0.3f, orange, orangeCore);
         controller.wind = ShowPieces.Wind(t);
         foreach (var effect in new[] { controller.ps, controller.ps1, controller.wind }) effect.SetActive(false);
-        driven.rearMounts = new List<Transform> { lnitro.Transform, rnitro.Transform, controller.ps.Transform, controller.ps1.Transform };
+        driven.rearMounts = new[] { lnitro, rnitro, ljet, rjet, controller.ps, controller.ps1 }.Select(m => m.Transform).ToList();
 
         car.AddComponent<nitrosystem>(n =>
         {

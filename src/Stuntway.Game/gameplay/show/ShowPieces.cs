@@ -2,6 +2,7 @@ using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Particles;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.art.effects;
 using Stuntway.Game.scenery;
 
 namespace Stuntway.Game.gameplay.show;
@@ -10,6 +11,7 @@ namespace Stuntway.Game.gameplay.show;
 /// The level's moving effects as object trees: exhaust and booster flames, the wind of a boost, the parachute,
 /// fireworks, confetti, spark fountains and a cheering grandstand. Each returns its root, which the caller shows or
 /// hides; all of them move while shown. The finish's scenes go on in real time, behind the result panel of a frozen game.
+/// The particle effects are the scenery's: nitro flames, wind lines, fireworks and confetti cannons.
 /// </summary>
 public static class ShowPieces
 {
@@ -22,11 +24,11 @@ public static class ShowPieces
     }
 
     /// <summary>
-    /// A flame blowing out along +z from <paramref name="at"/> (a car's exhaust points backwards): an outer cone of
-    /// <paramref name="outer"/> round a hot core of <paramref name="core"/>, flickering. With a <paramref name="trail"/>
-    /// it also sheds burning sparks that stay behind in the world, a streak of fire behind a fast car.
+    /// A flame blowing out along +z from <paramref name="at"/> (a car's exhaust points backwards): a flickering cone
+    /// of <paramref name="outer"/> round a hot core of <paramref name="core"/>. The cone is the flame's one renderer,
+    /// so a part that switches the flame by its renderers (the keyboard gauge) switches just the cone.
     /// </summary>
-    public static GameObject Flame(string name, Transform parent, Vector3 at, float length, float radius, Color outer, Color core, bool trail = false)
+    public static GameObject Flame(string name, Transform parent, Vector3 at, float length, float radius, Color outer, Color core)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
@@ -46,40 +48,36 @@ public static class ShowPieces
         });
         cone.Transform.LocalScale = new Vector3(radius, radius, length);
         cone.AddComponent<FlameFlicker>();
-        if (trail)
-            ParticleLooks.Emitter("sparks", go.Transform, new Vector3(0, 0, length * 0.5f), Vector3.UnitZ, ParticleLooks.Glow, e =>
-            {
-                e.RateOverTime = 90f;
-                e.MaxParticles = 120;
-                e.Lifetime = new FloatRange(0.25f, 0.45f);
-                e.Speed = new FloatRange(2f, 5f);
-                e.Spread = 12f;
-                e.Size = new FloatRange(radius * 1.2f, radius * 2f);
-                e.SizeOverLife = ParticleCurve.Between(1f, 0.2f);
-                e.ColorOverLife = new ParticleGradient((0f, core), (0.4f, outer), (1f, outer.WithAlpha(0f)));
-            });
         return go;
     }
 
-    /// <summary>Streaks of air racing past a car from ahead of it, in the car's frame.</summary>
-    public static GameObject Wind(Transform parent)
+    /// <summary>The particle jet of a flame on <paramref name="car"/> at <paramref name="at"/>, blowing backwards: it burns while <paramref name="cone"/> is drawn.</summary>
+    public static GameObject ExhaustJet(Transform car, GameObject cone, Vector3 at)
     {
-        var go = new GameObject("wind", parent);
-        go.Transform.LocalPosition = new Vector3(0, 1.2f, -8f);
-        var emitter = ParticleLooks.Emitter("streaks", go.Transform, Vector3.Zero, Vector3.UnitZ, ParticleLooks.Glow, e =>
+        var flame = NitroFlame.Build(car, at, Vector3.UnitZ, cone.Name + "Jet");
+        flame.GameObject.AddComponent<ExhaustFlame>(e =>
         {
-            e.Space = SimulationSpace.Local;
-            e.RateOverTime = 60f;
-            e.MaxParticles = 80;
-            e.Lifetime = new FloatRange(0.35f, 0.5f);
-            e.Speed = new FloatRange(34f, 44f);
-            e.Spread = 2f;
-            e.Size = new FloatRange(0.05f, 0.09f);
-            e.Stretch = 0.06f;
-            e.EmitBox = new Vector3(3.4f, 1.5f, 0.5f);
-            e.ColorOverLife = new ParticleGradient((0f, Color.White.WithAlpha(0f)), (0.2f, new Color(0.85f, 0.92f, 1f, 0.7f)), (1f, Color.White.WithAlpha(0f)));
+            e.cone = cone.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+            e.jet = flame;
         });
+        return flame.GameObject;
+    }
+
+    /// <summary>A booster's flame: the cone and a particle jet, lit whenever the flame shows.</summary>
+    public static GameObject BoostFlame(string name, Transform parent, Vector3 at, float length, float radius, Color outer, Color core)
+    {
+        var go = Flame(name, parent, at, length, radius, outer, core);
+        var jet = NitroFlame.Build(go.Transform, Vector3.Zero, Vector3.UnitZ, name + "Jet");
+        go.AddComponent<FlameOnShow>(f => f.flame = jet);
         return go;
+    }
+
+    /// <summary>Streaks of air racing past a car from ahead of it, while the object shows.</summary>
+    public static GameObject Wind(Transform car)
+    {
+        var lines = WindLines.Build(car, "wind");
+        lines.GameObject.AddComponent<WindOnShow>(w => w.lines = lines);
+        return lines.GameObject;
     }
 
     /// <summary>A striped canopy on its lines, hanging from a point above and behind the car's roof.</summary>
@@ -122,70 +120,27 @@ public static class ShowPieces
         return b.Build("parachute");
     }
 
-    /// <summary>Three rockets that climb from beside <paramref name="at"/> in turn and burst in different colours.</summary>
-    public static GameObject Fireworks(Transform parent, Vector3 at, float width, bool realTime = false)
+    /// <summary>Rockets going up one after another from around <paramref name="at"/> and bursting high over it, in real time.</summary>
+    public static GameObject Fireworks(Transform parent, Vector3 at, float width)
     {
-        var go = new GameObject("fireworks", parent);
-        go.Transform.LocalPosition = at;
-        var fireworks = go.AddComponent<Fireworks>(f => f.realTime = realTime);
-        float[] xs = { -width / 2, 0, width / 2 };
-        for (int r = 0; r < xs.Length; r++)
-        {
-            var color = ParticleLooks.Party[(r * 2 + 1) % ParticleLooks.Party.Length];
-            fireworks.trails.Add(ParticleLooks.Emitter("rocket", go.Transform, new Vector3(xs[r], 0, 0), -Vector3.UnitY, ParticleLooks.Glow, e =>
-            {
-                e.PlayOnStart = false;
-                e.UnscaledTime = realTime;
-                e.RateOverTime = 70f;
-                e.MaxParticles = 80;
-                e.Lifetime = new FloatRange(0.3f, 0.6f);
-                e.Speed = new FloatRange(1f, 3f);
-                e.Spread = 15f;
-                e.Size = new FloatRange(0.25f, 0.4f);
-                e.SizeOverLife = ParticleCurve.Between(1f, 0.1f);
-                e.ColorOverLife = ParticleGradient.Between(new Color(1f, 0.85f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f));
-            }));
-            fireworks.bursts.Add(ParticleLooks.Emitter("burst", go.Transform, new Vector3(xs[r], 18f, 0), Vector3.UnitY, ParticleLooks.Sparkle, e =>
-            {
-                e.PlayOnStart = false;
-                e.UnscaledTime = realTime;
-                e.MaxParticles = 260;
-                e.Lifetime = new FloatRange(1.1f, 1.5f);
-                e.Speed = new FloatRange(8f, 11f);
-                e.Spread = 180f;
-                e.Drag = 1.3f;
-                e.Gravity = new Vector3(0, -2.2f, 0);
-                e.Size = new FloatRange(0.9f, 1.3f);
-                e.SizeOverLife = ParticleCurve.Between(1f, 0.35f);
-                e.Stretch = 0.05f;
-                e.ColorOverLife = new ParticleGradient((0f, color), (0.7f, color), (1f, color.WithAlpha(0f)));
-            }));
-        }
-        return go;
+        var fireworks = scenery.Fireworks.Build(parent, at, "fireworks");
+        fireworks.realTime = true;
+        fireworks.area = new Vector2(width / 2, 4f);
+        foreach (var emitter in fireworks.GameObject.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) emitter.UnscaledTime = true;
+        return fireworks.GameObject;
     }
 
-    /// <summary>Confetti fluttering down over an <paramref name="area"/> (width, height, depth) whose floor is at <paramref name="at"/>.</summary>
-    public static GameObject Confetti(Transform parent, Vector3 at, Vector3 area, float rate = 60f, bool realTime = false)
+    /// <summary>Confetti cannons at <paramref name="points"/>, each shooting toward <paramref name="target"/>, firing together every few seconds.</summary>
+    public static GameObject ConfettiCannons(Transform parent, string name, IEnumerable<Vector3> points, Vector3 target, bool realTime = false)
     {
-        var go = new GameObject("confetti", parent);
-        go.Transform.LocalPosition = at;
-        ParticleLooks.Emitter("paper", go.Transform, new Vector3(0, area.Y, 0), -Vector3.UnitY, ParticleLooks.Paper, e =>
+        var go = new GameObject(name, parent);
+        var volleys = go.AddComponent<CannonVolleys>();
+        foreach (var point in points)
         {
-            e.UnscaledTime = realTime;
-            e.RateOverTime = rate;
-            e.MaxParticles = (int)(rate * 6f);
-            e.Lifetime = new FloatRange(4.5f, 6f);
-            e.Speed = new FloatRange(0.2f, 1.2f);
-            e.Spread = 60f;
-            e.EmitBox = new Vector3(area.X / 2, 0.3f, area.Z / 2);
-            e.Gravity = new Vector3(0, -1.6f, 0);
-            e.Drag = 1.4f;
-            e.Size = new FloatRange(0.16f, 0.26f);
-            e.StartRotation = new FloatRange(0f, 360f);
-            e.Spin = new FloatRange(-400f, 400f);
-            e.StartColors = ParticleLooks.Party;
-            e.ColorOverLife = new ParticleGradient((0f, Color.White), (0.85f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        });
+            var cannon = Confetti.Build(go.Transform, point, target - point);
+            cannon.UnscaledTime = realTime;
+            volleys.cannons.Add(cannon);
+        }
         return go;
     }
 
@@ -193,8 +148,12 @@ public static class ShowPieces
     public static GameObject Fountain(Transform parent, Vector3 at, float height, bool realTime = false)
     {
         float speed = MathF.Sqrt(2f * 9.81f * height);
-        return ParticleLooks.Emitter("fountain", parent, at, Vector3.UnitY, ParticleLooks.Glow, e =>
+        var go = new GameObject("fountain", parent);
+        go.Transform.LocalPosition = at;
+        go.Transform.LocalRotation = Transform.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        return go.AddComponent<ParticleEmitter>(e =>
         {
+            e.Material = ParticleMaterials.Glowing(ParticleTextures.Dot);
             e.UnscaledTime = realTime;
             e.RateOverTime = 80f;
             e.MaxParticles = 160;
