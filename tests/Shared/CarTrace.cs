@@ -143,8 +143,8 @@ public sealed class CarTrace
 
     /// <summary>
     /// It flew, came down on its wheels without tipping past <paramref name="tipLimit"/> (the smallest dot of its roof
-    /// with the sky), never sank into the ground, stayed down after the landing, and drives on upright; and no one
-    /// had to right it.
+    /// with the sky), never sank below <paramref name="groundTop"/>, stayed on the ground once it had landed (no hop
+    /// longer than a tenth of a second), and drives on upright; and no one had to right it.
     /// </summary>
     public CarTrace LandsUpright(float tipLimit = 0.6f, float groundTop = CarWorld.GroundTop)
     {
@@ -154,13 +154,9 @@ public sealed class CarTrace
         float lowestUpright = samples.Skip(off).Min(s => s.Uprightness);
         Assert.True(lowestUpright > tipLimit, Story($"it tipped over (roof up to {lowestUpright:F2})"));
         Assert.True(Lowest > groundTop - 0.5f, Story($"it sank through the ground (to {Lowest:F2} m)"));
-        float settleTime = samples[down].Time + 0.5f;
-        var after = samples.Where(s => s.Time > settleTime).ToList();
-        if (after.Count > 0)
-        {
-            float bounce = after.Max(s => s.Position.Y) - groundTop;
-            Assert.True(bounce < 0.3f, Story($"it bounced away after landing ({bounce:F2} m up)"));
-        }
+        float settled = samples[down].Time + 0.3f;
+        float bounce = LongestFlight(samples.Where(s => s.Time > settled));
+        Assert.True(bounce <= 0.1f, Story($"it bounced away after landing ({bounce:F2} s off the ground)"));
         Assert.False(WasRighted, Story("it had to be put back on its wheels"));
         Assert.True(End.WheelsDown == 4 && End.Uprightness > 0.99f, Story("it does not drive on upright"));
         return this;
@@ -171,13 +167,8 @@ public sealed class CarTrace
     {
         float rose = Highest - Start.Position.Y;
         Assert.True(rose < lift, Story($"it rose {rose:F2} m"));
-        int longest = 0, run = 0;
-        foreach (var s in samples)
-        {
-            run = s.WheelsDown == 0 ? run + 1 : 0;
-            longest = Math.Max(longest, run);
-        }
-        Assert.True(longest * CarRig.FrameTime <= 0.1f, Story($"it flew for {longest * CarRig.FrameTime:F2} s"));
+        float flight = LongestFlight(samples);
+        Assert.True(flight <= 0.1f, Story($"it flew for {flight:F2} s"));
         Assert.True(LowestUprightness > 0.95f, Story($"it rocked over (roof up to {LowestUprightness:F2})"));
         return this;
     }
@@ -199,6 +190,18 @@ public sealed class CarTrace
         float before = Start.Velocity.Length() * 3.6f;
         Assert.True(MathF.Abs(EndKmh - before) <= before * share, Story($"its speed went from {before:F0} to {EndKmh:F0} km/h"));
         return this;
+    }
+
+    /// <summary>The longest stretch (seconds) with no wheel on the ground.</summary>
+    static float LongestFlight(IEnumerable<Sample> stretch)
+    {
+        int longest = 0, run = 0;
+        foreach (var s in stretch)
+        {
+            run = s.WheelsDown == 0 ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        return longest * CarRig.FrameTime;
     }
 
     /// <summary>The run, a line every tenth of a second, for failure messages.</summary>

@@ -25,6 +25,8 @@ public sealed class VehicleController : Behaviour
     const float RollingResistance = 0.015f;
     /// <summary>In the air the nose follows this share of the flight path, so a car lands along a landing slope.</summary>
     const float FlightPathShare = 0.5f;
+    /// <summary>From this speed along the ground (m/s) on, the nose follows the flight path fully; below it, less.</summary>
+    const float PathFollowingSpeed = 15f;
     /// <summary>The fastest the car pitches and rolls in the air (radians a second) and how quickly that can change (a second²).</summary>
     const float AirMaxSpin = 4f;
     const float AirMaxTurn = 10f;
@@ -32,6 +34,8 @@ public sealed class VehicleController : Behaviour
     const float WheelspinSpeed = 12f;
     /// <summary>How fast (m/s a second) the remembered fastest fall of a flight fades, so only its last moments count.</summary>
     const float FallMemory = 30f;
+    /// <summary>Time in the air that makes a jump, whose landing counts (a drop of about 0.6 m; a hop off a kerb does not).</summary>
+    const float JumpSeconds = 0.35f;
     /// <summary>How long after a touch-down the landing damps the car's tumble.</summary>
     const float LandingSettleSeconds = 0.4f;
 
@@ -116,7 +120,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>Seconds since the last wheel left the ground (0 while one touches it).</summary>
     public float AirTime => airTime;
 
-    /// <summary>Touch-downs after a jump (longer than a quarter second in the air) so far.</summary>
+    /// <summary>Touch-downs after a jump (more than 0.35 s in the air) so far.</summary>
     public int Landings { get; private set; }
 
     /// <summary>How hard the last touch-down was: the speed (m/s) at which the car met the ground.</summary>
@@ -400,7 +404,10 @@ public sealed class VehicleController : Behaviour
         var spec = Spec;
         float tip = spec.AirControl * MathF.PI / 180f;
         float climb = MathF.Asin(Math.Clamp(velocity.Y / Math.Max(speed, 1f), -1f, 1f));
-        float pitch = FlightPathShare * climb - (input.Throttle - input.Brake) * tip;
+        // A car that drops with little speed along the ground (off an edge at a crawl) stays level instead of
+        // nosing down its near-vertical path.
+        float along = new Vector2(velocity.X, velocity.Z).Length();
+        float pitch = FlightPathShare * climb * Math.Clamp(along / PathFollowingSpeed, 0f, 1f) - (input.Throttle - input.Brake) * tip;
         float roll = -input.Steer * tip;
         var target = Transform.LookRotation(Heading(up, forward, velocity), Vector3.UnitY)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch)
@@ -444,13 +451,13 @@ public sealed class VehicleController : Behaviour
 
     void Landed(Rigidbody rb, Vector3 right, Vector3 forward, float dt)
     {
-        if (airTime > 0.25f)
+        if (airTime > 0.25f) settleLeft = LandingSettleSeconds;
+        if (airTime > JumpSeconds)
         {
-            settleLeft = LandingSettleSeconds;
             LandingImpact = Math.Max(0f, -Vector3.Dot(fallVelocity, GroundNormal()));
-            fallVelocity = Vector3.Zero;
             Landings++;
         }
+        if (airTime > 0f) fallVelocity = Vector3.Zero;
         airTime = 0f;
         if (settleLeft <= 0f) return;
         settleLeft -= dt;

@@ -121,4 +121,47 @@ public class JumpTests
         Assert.True(Vector3.Distance(rig.Car.Transform.Position, rig.World.Marker.Position) < 0.5f, fall.Story("it is not on the marker"));
         Assert.Equal(before, rig.Body.Velocity.Length(), 0.05f * before);
     }
+
+    [Fact]
+    public void A_jump_over_a_pit_onto_a_landing_ramp_lands_upright_and_drives_on()
+    {
+        // A kicker before the pit, and beyond it a deck with a ramp down to the road, as the test track has.
+        using var rig = new CarRig(w =>
+        {
+            w.Kicker(-30f, 20f, 6f);
+            w.Pit(-36f, -60f);
+            w.Deck(-60f, -75f, 1.4f, width: 20f);
+            w.Ramp(-110f, -75f, 1.4f, width: 20f);
+        }).Settled().Moving(100f);
+        var trace = rig.Drive(HoldingThenHandsOff(100f), 7f).LandsUpright();
+        Assert.Equal(0, rig.World.Respawns);
+        Assert.True(rig.Car.Transform.Position.Z < -120f, trace.Story("it did not drive on past the ramp"));
+    }
+
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(120f)]
+    public void A_car_driven_into_a_wall_stops_at_it_on_its_wheels(float kmh)
+    {
+        using var rig = new CarRig(w => w.Wall(-40f, height: 2f)).Settled().Moving(kmh);
+        var trace = rig.Drive(CarRig.Holding(kmh), 4f);
+        float nose = rig.Car.Transform.Position.Z - 2.05f;
+        Assert.True(trace.Samples.All(s => s.Position.Z - 2.05f > -41.5f), trace.Story("it went through the wall"));
+        Assert.True(trace.Highest < 1.5f, trace.Story("it climbed the wall"));
+        Assert.True(rig.Uprightness > 0.95f && rig.Car.AllWheelsGrounded, trace.Story("it is not back on its wheels"));
+        Assert.InRange(nose, -41f, -38f);
+    }
+
+    [Fact]
+    public void A_car_falling_from_high_up_onto_a_thin_deck_lands_on_it_and_does_not_fall_through()
+    {
+        using var rig = new CarRig(w =>
+        {
+            w.NoGround();
+            CarWorld.Block("slab", new Vector3(0, -0.05f, 0), new Vector3(20, 0.1f, 20));
+        }, start: new Vector3(0, 45f, 0));
+        rig.Body.Velocity = new Vector3(0, -10f, 0);
+        var trace = rig.Coast(5f).LandsUpright();
+        Assert.True(trace.Lowest > -0.5f, trace.Story("it fell through the deck"));
+    }
 }
