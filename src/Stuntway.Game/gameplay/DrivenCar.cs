@@ -5,6 +5,7 @@ using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art.cars;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
+using Stuntway.Game.garage;
 using Stuntway.Game.scenery;
 using Stuntway.Game.track.pickups;
 
@@ -17,7 +18,7 @@ namespace Stuntway.Game.gameplay;
 /// </summary>
 public sealed class DrivenCar : Behaviour
 {
-    public const int CarCount = 5;
+    public static int CarCount => CarCatalogue.Count;
 
     /// <summary>A paint that replaces the car's own (the celebration's golden display car); null for the car's own.</summary>
     public Texture2D? paint;
@@ -36,11 +37,10 @@ public sealed class DrivenCar : Behaviour
         CarIndex = SelectedCar();
         if (placeAtLevelStart && LevelRoot.Shown is { } level)
             Transform.SetPositionAndRotation(level.startPosition, level.startRotation);
-        var shape = ShapeOf(CarIndex);
-        Car = CarModels.Create(GameObject, shape, paint ?? PaintOf(CarIndex));
+        Car = CatalogueCars.Drive(GameObject, CarIndex, paint);
         CarSounds.Attach(Car);
         TyreSmoke.Attach(Car);
-        var spec = CarModels.SpecOf(shape);
+        var spec = Car.Spec;
         float tail = spec.BodyCenter.Z + spec.BodySize.Z / 2f;
         foreach (var mount in rearMounts)
             mount.LocalPosition = mount.LocalPosition with { Z = tail };
@@ -48,22 +48,11 @@ public sealed class DrivenCar : Behaviour
     }
 
     /// <summary>The stored car, or car 0 when the stored index is not a car (a damaged save).</summary>
-    public static int SelectedCar()
-    {
-        int stored = StoredSettings.GetInt(StoredKeys.CarSelect);
-        if (stored >= 0 && stored < CarCount) return stored;
-        Log.Warning($"Stored car {stored} is not a car; driving car 0.");
-        return 0;
-    }
+    public static int SelectedCar() => CarCatalogue.Usable(StoredSettings.GetInt(StoredKeys.CarSelect), StoredKeys.CarSelect);
 
-    public static CarShape ShapeOf(int car) => (CarShape)(car % CarCount);
+    public static CarShape ShapeOf(int car) => CarCatalogue.Cars[car].Shape;
 
-    public static Texture2D PaintOf(int car) => (car % CarCount) switch
-    {
-        1 => CarPaints.Striped(new Color(0.1f, 0.35f, 0.85f), Color.White),
-        2 => CarPaints.TwoTone(new Color(0.95f, 0.8f, 0.1f), new Color(0.15f, 0.15f, 0.15f)),
-        3 => CarPaints.Striped(new Color(0.15f, 0.6f, 0.25f), new Color(0.95f, 0.9f, 0.2f)),
-        4 => CarPaints.TwoTone(Color.White, new Color(0.8f, 0.1f, 0.4f)),
-        _ => CarPaints.Striped(new Color(0.85f, 0.12f, 0.1f), Color.White),
-    };
+    public static Texture2D PaintOf(int car) => CarCatalogue.PaintOf(car);
+
+    public static Color TyreOf(int car) => CarCatalogue.Cars[car].Tyre;
 }

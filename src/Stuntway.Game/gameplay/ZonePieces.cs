@@ -5,6 +5,7 @@ using Stuntway.Engine.Physics;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art.cars;
+using Stuntway.Game.garage;
 using Stuntway.Game.scenery;
 using Stuntway.Game.gameplay.show;
 
@@ -211,7 +212,8 @@ public static class ZonePieces
     {
         int index = kit.CarIndex?.Invoke() ?? DrivenCar.SelectedCar();
         var paint = golden ? CarPaints.Striped(Gold, new Color(1f, 0.95f, 0.8f)) : DrivenCar.PaintOf(index);
-        var car = CarModels.Create(DrivenCar.ShapeOf(index), name, Vector3.Zero, Quaternion.Identity, paint, parent: parent);
+        var car = CarModels.Create(DrivenCar.ShapeOf(index), name, Vector3.Zero, Quaternion.Identity, paint, DrivenCar.TyreOf(index), parent);
+        car.Spec = CarCatalogue.SpecOf(index);
         car.Transform.LocalPosition = localPosition;
         car.Transform.LocalRotation = localRotation;
         car.IsPlayerVehicle = false;

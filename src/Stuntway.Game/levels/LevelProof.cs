@@ -31,11 +31,12 @@ public static class LevelProof
     const float FrameTime = 1f / 60f;
     const float PutBack = 8f;
 
-    public static LevelRun Drive(int index, float timeoutSeconds = 240f, int seed = 1, string? levelFile = null)
+    /// <param name="car">The garage's car to drive, as the player's choice ("CarSelect").</param>
+    public static LevelRun Drive(int index, float timeoutSeconds = 240f, int seed = 1, string? levelFile = null, int car = 0)
     {
         // The game's services keep their files (analytics, caches) in a data folder: one of its own, gone afterwards.
         var folder = Directory.CreateTempSubdirectory("stuntway-proof-");
-        try { return Drive(index, timeoutSeconds, seed, levelFile, folder.FullName); }
+        try { return Drive(index, timeoutSeconds, seed, levelFile, car, folder.FullName); }
         finally
         {
             try { folder.Delete(recursive: true); }
@@ -43,12 +44,12 @@ public static class LevelProof
         }
     }
 
-    static LevelRun Drive(int index, float timeoutSeconds, int seed, string? levelFile, string dataDir)
+    static LevelRun Drive(int index, float timeoutSeconds, int seed, string? levelFile, int car, string dataDir)
     {
         var store = new MemorySettingsStore();
         store.SetInt(StoredKeys.LevelNo, index);
         store.SetInt(StoredKeys.LevelLock, index);
-        store.SetInt(StoredKeys.CarSelect, 0);
+        store.SetInt(StoredKeys.CarSelect, car);
         using var engine = new GameEngine(GameBuild.CreateScenes(), store, new DebugLog { WriteToStdout = false }, seed)
         {
             Options = new HostOptions { Headless = true, Seed = seed, SeedGiven = true, DataDir = dataDir, ConfigDir = dataDir },

@@ -22,6 +22,9 @@ public static class CarModels
         CarShape.Buggy => new VehicleSpec { Mass = 950f, Acceleration = 9.8f, TopSpeedKmh = 185f, BodySize = new(1.7f, 0.6f, 3.4f), BodyCenter = new(0, 0.9f, 0), FrontAxle = -1.2f, RearAxle = 1.1f, HalfTrack = 0.85f, WheelRadius = 0.42f, MountHeight = 0.78f, SuspensionDistance = 0.38f, Spring = 30000f, Damper = 3000f, Grip = 1.25f },
         CarShape.Pickup => new VehicleSpec { Mass = 1700f, Acceleration = 8.5f, TopSpeedKmh = 190f, BodySize = new(1.95f, 0.8f, 4.8f), BodyCenter = new(0, 0.85f, 0), FrontAxle = -1.6f, RearAxle = 1.5f, HalfTrack = 0.85f, WheelRadius = 0.4f, MountHeight = 0.74f, Spring = 46000f, Damper = 4600f },
         CarShape.Rally => new VehicleSpec { Mass = 1150f, Acceleration = 9.6f, TopSpeedKmh = 200f, BodySize = new(1.8f, 0.7f, 4.0f), Grip = 1.3f },
+        CarShape.Hatch => new VehicleSpec { Mass = 1000f, BodySize = new(1.72f, 0.72f, 3.6f), FrontAxle = -1.2f, RearAxle = 1.15f, HalfTrack = 0.78f, Spring = 32000f, Damper = 3100f },
+        CarShape.Roadster => new VehicleSpec { Mass = 1100f, BodySize = new(1.8f, 0.6f, 4.0f), BodyCenter = new(0, 0.7f, 0), CenterOfMass = new(0, 0.4f, 0), FrontAxle = -1.35f, RearAxle = 1.25f, HalfTrack = 0.82f },
+        CarShape.Supercar => new VehicleSpec { Mass = 1250f, BodySize = new(1.95f, 0.58f, 4.4f), BodyCenter = new(0, 0.7f, 0), CenterOfMass = new(0, 0.4f, 0), FrontAxle = -1.45f, RearAxle = 1.4f, HalfTrack = 0.86f, WheelRadius = 0.36f, Spring = 40000f, Damper = 3800f },
         _ => new VehicleSpec(),
     };
 
@@ -92,7 +95,7 @@ public static class CarModels
     }
 
     /// <summary>How high the car's origin stands above the ground once its springs carry its weight; below it for most cars.</summary>
-    static float RideHeight(VehicleSpec spec) =>
+    public static float RideHeight(VehicleSpec spec) =>
         spec.WheelRadius + spec.SuspensionDistance - spec.Mass * 9.81f / (4f * spec.Spring) - spec.MountHeight;
 
     static (Mesh Body, Mesh Glass) Body(CarShape shape)
@@ -107,6 +110,7 @@ public static class CarModels
         var glass = new MeshBuilder();
         AddWindows(glass, cabin, spec.BodySize.X / 2f - 0.12f, glassInset);
         built = (body.Build($"{shape} body"), glass.Build($"{shape} glass"));
+        CarPaintLayout.Map(built.Body);
         bodies[shape] = built;
         return built;
     }
@@ -171,6 +175,15 @@ public static class CarModels
             CarShape.Rally => (
                 new[] { P(-half, bottom + 0.12f), P(-half + 0.25f, bottom), P(half - 0.2f, bottom), P(half, bottom + 0.15f), P(half, top - 0.05f), P(-half + 0.45f, top), P(-half, top - 0.2f) },
                 new[] { P(-0.75f, top), P(1.2f, top), P(0.95f, top + 0.52f), P(-0.25f, top + 0.52f) }, 0.18f),
+            CarShape.Hatch => (
+                new[] { P(-half, bottom + 0.12f), P(-half + 0.2f, bottom), P(half - 0.15f, bottom), P(half, bottom + 0.1f), P(half, top), P(-half + 0.45f, top), P(-half, top - 0.2f) },
+                new[] { P(-0.55f, top), P(half - 0.04f, top), P(half - 0.16f, top + 0.56f), P(-0.1f, top + 0.56f) }, 0.17f),
+            CarShape.Roadster => (
+                new[] { P(-half, bottom + 0.1f), P(-half + 0.3f, bottom), P(half - 0.2f, bottom), P(half, bottom + 0.12f), P(half, top - 0.04f), P(-half + 0.6f, top), P(-half, top - 0.2f) },
+                new[] { P(0.05f, top), P(1.0f, top), P(0.85f, top + 0.3f), P(0.35f, top + 0.34f) }, 0.22f),
+            CarShape.Supercar => (
+                new[] { P(-half, bottom + 0.08f), P(-half + 0.3f, bottom), P(half - 0.2f, bottom), P(half, bottom + 0.14f), P(half, top + 0.06f), P(-half + 0.7f, top - 0.1f), P(-half, bottom + 0.3f) },
+                new[] { P(-0.75f, top - 0.04f), P(1.0f, top + 0.03f), P(0.55f, top + 0.38f), P(-0.2f, top + 0.38f) }, 0.16f),
             _ => (
                 new[] { P(-half, bottom + 0.12f), P(-half + 0.25f, bottom), P(half - 0.2f, bottom), P(half, bottom + 0.15f), P(half, top - 0.08f), P(-half + 0.5f, top), P(-half, top - 0.22f) },
                 new[] { P(-0.7f, top), P(1.0f, top), P(0.6f, top + 0.42f), P(-0.2f, top + 0.42f) }, 0.16f),
