@@ -31,7 +31,7 @@ public static class CarCatalogue
             () => CarPaints.Paint("Mule", new Color(0.20f, 0.45f, 0.25f), 44, CarPaints.Lower(new Color(0.90f, 0.86f, 0.72f), 0.45f), CarPaints.SideStripe(new Color(0.95f, 0.55f, 0.1f), 0.45f, 0.49f))),
         new("Breeze", 8000, CarShape.Roadster, 72, 82, 64, 72, new Color(0.92f, 0.92f, 0.88f),
             () => CarPaints.Paint("Breeze", new Color(0.05f, 0.62f, 0.62f), 12, CarPaints.RacingStripes(Palette.PaintWhite, width: 0.16f, gap: 0f), CarPaints.SideStripe(Palette.PaintWhite, 0.22f, 0.28f))),
-        new("Starling", 12000, CarShape.Supercar, 92, 86, 86, 84, new Color(0.80f, 0.10f, 0.10f),
+        new("Starling", 12000, CarShape.Supercar, 92, 86, 86, 84, new Color(0.42f, 0.30f, 0.08f),
             () => CarPaints.Paint("Starling", new Color(0.36f, 0.12f, 0.62f), 1, CarPaints.Chequered(new Color(0.12f, 0.05f, 0.22f), new Color(0.95f, 0.78f, 0.20f)), CarPaints.RacingStripes(new Color(0.95f, 0.78f, 0.20f), width: 0.04f, gap: 0.3f))),
     };
 

@@ -64,8 +64,11 @@ public static class CarPaints
         float root, along;
         if (zone == CarPaintZone.TopView)
         {
+            // The nose itself keeps the body's colour: the flames start just behind it.
+            if (b < 0.035f) return null;
             along = b;
-            root = reach * 0.6f * (0.75f + 0.25f * MathF.Sin(a * MathF.PI * 7f));
+            // Seen from above the flames fan back over the bonnet in tongues, and stop short of the windscreen.
+            root = reach * 0.42f * (0.45f + 0.55f * MathF.Abs(MathF.Sin(a * MathF.PI * 4.5f)));
         }
         else
         {
@@ -76,7 +79,8 @@ public static class CarPaints
             root = reach * (0.35f + 0.65f * tongue) * (1f - MathF.Abs(b - 0.3f) * 1.2f);
         }
         if (along > root) return null;
-        return Color.Lerp(hot, cool, along / Math.Max(root, 1e-3f));
+        float t = along / Math.Max(root, 1e-3f);
+        return Color.Lerp(hot, cool, MathF.Sqrt(t));
     };
 
     /// <summary>Two slanted bands across the doors and the roof, as rally cars wear.</summary>

@@ -26,24 +26,25 @@ public static class RaceNumbers
     static readonly Color Roundel = new(0.97f, 0.97f, 0.95f);
     static readonly Color Ink = new(0.08f, 0.08f, 0.10f);
 
-    /// <summary>Stamps the number (0 to 99) on the doors, a little ahead of the middle, and on the bonnet.</summary>
+    /// <summary>Stamps the number (0 to 99) on the doors, a little ahead of the middle, and on the roof.</summary>
     public static void Stamp(Texture2D t, int number)
     {
         string digits = Math.Clamp(number, 0, 99).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        // The sides are squeezed in height (a car is three times as long as it is tall, its sides a quarter of the
-        // texture each), so the roundel and the digits are drawn wider than tall to come out round on the car.
-        var left = CarPaintLayout.LeftSide(0.46f, 0.38f);
-        var right = CarPaintLayout.RightSide(0.46f, 0.38f);
-        var bonnet = CarPaintLayout.TopView(0.5f, 0.2f);
-        Draw(t, left.X, left.Y, digits, rx: 0.085f, ry: 0.07f, cellX: 3, cellY: 2);
-        Draw(t, right.X, right.Y, digits, rx: 0.085f, ry: 0.07f, cellX: 3, cellY: 2);
-        Draw(t, bonnet.X, bonnet.Y, digits, rx: 0.1f, ry: 0.065f, cellX: 3, cellY: 2);
+        // Sizes in texels of a 256 texture: the sides hold about 64 texels a metre along the car and 45 up it, the
+        // view from above 130 across and 30 along, so each part draws the roundel and digits to come out round.
+        var left = CarPaintLayout.LeftSide(0.46f, 0.36f);
+        var right = CarPaintLayout.RightSide(0.46f, 0.36f);
+        var roof = CarPaintLayout.TopView(0.5f, 0.55f);
+        float k = t.Width / 256f;
+        Draw(t, left, digits, rx: 20 * k, ry: 14 * k, cellX: (int)(2 * k), cellY: (int)(2 * k));
+        Draw(t, right, digits, rx: 20 * k, ry: 14 * k, cellX: (int)(2 * k), cellY: (int)(2 * k));
+        Draw(t, roof, digits, rx: 40 * k, ry: 10 * k, cellX: (int)(4 * k), cellY: (int)(1 * k));
     }
 
-    static void Draw(Texture2D t, float u, float v, string digits, float rx, float ry, int cellX, int cellY)
+    static void Draw(Texture2D t, System.Numerics.Vector2 at, string digits, float rx, float ry, int cellX, int cellY)
     {
-        int cx = (int)(u * t.Width), cy = (int)(v * t.Height);
-        int rxPx = (int)(rx * t.Width), ryPx = (int)(ry * t.Height / 2f);
+        int cx = (int)(at.X * t.Width), cy = (int)(at.Y * t.Height);
+        int rxPx = (int)rx, ryPx = (int)ry;
         for (int y = -ryPx; y <= ryPx; y++)
             for (int x = -rxPx; x <= rxPx; x++)
             {
