@@ -72,15 +72,17 @@ public static class RenderBench
         Program.Figure("bare_picture_difference", difference, "%");
         Program.Figure("gc_gen0_per_1000_frames", collections * 1000.0 / (Rounds * FramesPerRound * 2), "collections");
         Program.Figure("llvmpipe_threads", double.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out var t) ? t : 0, "threads");
-        FeatureCosts(OurFrame, window.World.Features);
+        FeatureCosts(OurFrame, window);
         return 0;
     }
 
     /// <summary>Each costly part of the picture timed on and off in alternating rounds, the others as they are.</summary>
-    static void FeatureCosts(Action frame, RenderFeatures features)
+    static void FeatureCosts(Action frame, GameWindow window)
     {
+        var features = window.World.Features;
         var switches = new (string Name, Action<bool> Set)[]
         {
+            ("widgets", on => window.DrawsWidgets = on),
             ("sky", on => features.Sky = on),
             ("blob_shadows", on => features.BlobShadows = on),
             ("culling", on => features.Culling = on),

@@ -1,15 +1,21 @@
 using Raylib_cs;
 using Stuntway.Engine.Core;
+using Stuntway.Engine.UI;
 
 namespace Stuntway.Desktop;
 
 /// <summary>
-/// The game's typeface: DejaVu Sans from the system, rendered large so it stays crisp when scaled down, or raylib's
-/// built-in font (blocky at menu sizes) when no TrueType font is found, which the log says.
+/// The game's two faces. The reading face is DejaVu Sans from the system, rendered large so it stays crisp when
+/// scaled down, or raylib's built-in font (blocky at menu sizes) when no TrueType font is found, which the log says.
+/// The display face is the one the game drew in code, rasterised here once into its atlas; without one, display
+/// texts are set in the reading face.
 /// </summary>
 internal sealed class GameFont : IDisposable
 {
     public const int BaseSize = 72;
+
+    /// <summary>The display face's line height in its atlas: large enough for the logo, with smaller copies below.</summary>
+    public const int DisplayLineHeight = 128;
 
     static readonly string[] systemFonts =
     {
@@ -26,16 +32,35 @@ internal sealed class GameFont : IDisposable
         Font = font;
         this.owned = owned;
         Source = source;
+        Body = GlyphSet.FromFont(font, source, SpacingPerSize);
+        Display = Body;
     }
 
+    /// <summary>The reading face as raylib holds it (the world's 3D labels draw with it).</summary>
     public Font Font { get; }
     public string Source { get; }
     public bool IsBuiltIn => !owned;
 
-    /// <summary>Letter spacing in pixels at a font size, as a fraction of the size.</summary>
-    public static float Spacing(float size) => size * 0.01f;
+    public GlyphSet Body { get; }
+    public GlyphSet Display { get; private set; }
+    public bool HasDisplayFace => Display != Body;
 
-    public static GameFont Load(DebugLog log, IEnumerable<string>? candidates = null)
+    public GlyphSet For(TextFace face) => face == TextFace.Display ? Display : Body;
+
+    const float SpacingPerSize = 0.01f;
+
+    /// <summary>Letter spacing in pixels at a font size, as a fraction of the size.</summary>
+    public static float Spacing(float size) => size * SpacingPerSize;
+
+    /// <summary>The reading face, and the display face when one is given, rasterised for every letter the game sets.</summary>
+    public static GameFont Load(DebugLog log, VectorFace? display, IEnumerable<string>? candidates = null)
+    {
+        var font = LoadBody(log, candidates);
+        if (display != null) font.Display = GlyphSet.FromAtlas(FaceAtlas.Build(display, DisplayLineHeight, Codepoints()));
+        return font;
+    }
+
+    static GameFont LoadBody(DebugLog log, IEnumerable<string>? candidates)
     {
         foreach (var path in candidates ?? systemFonts)
         {
@@ -68,6 +93,7 @@ internal sealed class GameFont : IDisposable
 
     public void Dispose()
     {
+        if (HasDisplayFace) Display.Dispose();
         if (owned) Raylib.UnloadFont(Font);
     }
 }

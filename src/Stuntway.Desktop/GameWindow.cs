@@ -26,13 +26,16 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     GameWindow(GameEngine engine, string screenshotFolder)
     {
         this.engine = engine;
-        font = GameFont.Load(engine.Log);
+        font = GameFont.Load(engine.Log, engine.Ui.DisplayFace);
         world = new WorldRenderer(gpu, font);
         ui = new UiRenderer(gpu, font);
         screenshots = new Screenshots(engine.Log, screenshotFolder);
     }
 
     public WorldRenderer World => world;
+
+    /// <summary>Whether the screens' widgets are drawn over the world; off only to time them (the render benchmark).</summary>
+    public bool DrawsWidgets { get; set; } = true;
     public GpuResources Gpu => gpu;
     public GameFont Font => font;
 
@@ -55,7 +58,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
             engine.Audio.Backend?.SetListenerVolume(engine.Audio.ListenerVolume);
         }
         window.UpdateScreenSize();
-        engine.Log.Write(LogLevel.Notice, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; text in {window.font.Source}.");
+        engine.Log.Write(LogLevel.Notice, $"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; text in {window.font.Source}{(window.font.HasDisplayFace ? $", titles in {window.font.Display.Name}" : "")}.");
         return window;
     }
 
@@ -103,7 +106,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         gpu.BeginFrame();
         Raylib.BeginDrawing();
         world.Draw(engine);
-        ui.Draw(engine);
+        if (DrawsWidgets) ui.Draw(engine);
         screenshots.WritePending();
         Raylib.EndDrawing();
     }

@@ -213,6 +213,7 @@ internal sealed class GpuResources : IDisposable
     /// </summary>
     void SetFilter(ref Texture2D texture, EngineTexture source)
     {
+        Raylib.SetTextureWrap(texture, source.Repeats ? TextureWrap.Repeat : TextureWrap.Clamp);
         if (!source.Smooth)
         {
             Raylib.SetTextureFilter(texture, TextureFilter.Point);

@@ -15,13 +15,13 @@ namespace Stuntway.Desktop;
 internal sealed class UiRenderer
 {
     readonly GpuResources gpu;
-    readonly GameFont font;
+    readonly TextPainter texts;
     readonly Dictionary<EngineImage, EngineColor> tints = new();
 
     public UiRenderer(GpuResources gpu, GameFont font)
     {
         this.gpu = gpu;
-        this.font = font;
+        texts = new TextPainter(font);
     }
 
     public void Draw(GameEngine engine)
@@ -71,7 +71,7 @@ internal sealed class UiRenderer
                         Raylib.DrawTexturePro(gpu.TextureFor(raw.Texture), new Rectangle(0, 0, raw.Texture.Width, raw.Texture.Height), screen, Vector2.Zero, 0, RaylibColors.From(raw.Color));
                         break;
                     case Text text:
-                        DrawText(text, screen, k);
+                        texts.Draw(text, screen, k, 1f);
                         break;
                 }
             }
@@ -151,34 +151,4 @@ internal sealed class UiRenderer
         if (slider.Interactable)
             Raylib.DrawCircleV(new Vector2(bar.X + bar.Width * f, r.Y + r.Height / 2), MathF.Max(barHeight, r.Height * 0.45f), RaylibColors.From(EngineColor.White * tint));
     }
-
-    void DrawText(Text text, Rectangle r, float k)
-    {
-        if (string.IsNullOrEmpty(text.Value) || text.Color.A <= 0f) return;
-        float size = MathF.Max(1f, text.FontSize * k);
-        var lines = TextLayout.Wrap(text.Value, r.Width, s => Measure(s, size));
-        float lineHeight = size * 1.15f;
-        float blockHeight = lines.Count * lineHeight;
-        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
-        float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockHeight) / 2, _ => r.Y + r.Height - blockHeight };
-        var color = RaylibColors.From(text.Color);
-        var shadow = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.85f));
-        foreach (var line in lines)
-        {
-            float w = Measure(line, size);
-            float x = column switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - size) / 2));
-            if (text.Outline)
-            {
-                float o = MathF.Max(1f, size / 18f);
-                foreach (var d in around) Raylib.DrawTextEx(font.Font, line, at + d * o, size, GameFont.Spacing(size), shadow);
-            }
-            Raylib.DrawTextEx(font.Font, line, at, size, GameFont.Spacing(size), color);
-            y += lineHeight;
-        }
-    }
-
-    static readonly Vector2[] around = { new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-1, -1), new(1, 1), new(-1, 1), new(1, -1) };
-
-    float Measure(string s, float size) => Raylib.MeasureTextEx(font.Font, s, size, GameFont.Spacing(size)).X;
 }

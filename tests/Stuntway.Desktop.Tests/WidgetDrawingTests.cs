@@ -137,4 +137,41 @@ public class WidgetDrawingTests
         var lit = LitPixels(text, unknown, bytewise);
         Assert.True(lit[0] != lit[1] && lit[0] != lit[2], $"'{text}' lights {lit[0]} pixels, as '{unknown}' ({lit[1]}) or '{bytewise}' ({lit[2]}) would");
     }
+
+    [WindowFact]
+    public void The_display_face_draws_its_own_slanted_letters()
+    {
+        using var game = new WindowTestGame(_ =>
+        {
+            var t = Black().Transform;
+            UiFactory.Text(t, "body", "HIH", 80).At(Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(400, 140));
+            UiFactory.Text(t, "display", "HIH", 80, face: TextFace.Display).At(Vector2.Zero, Vector2.Zero, new Vector2(100, 400), new Vector2(400, 140));
+        }, displayFace: Stuntway.Game.art.type.StuntLettering.Face);
+        game.Step();
+        var shot = game.Shot();
+        Assert.True(game.Window.Font.HasDisplayFace);
+        int body = shot.CountIn(100, 100, 400, 140, c => c.R > 128);
+        int display = shot.CountIn(100, 400, 400, 140, c => c.R > 128);
+        Assert.True(display > 3000, $"the display face lights {display} pixels");
+        Assert.True(display > body * 1.3, $"the display face is the heavy one: {display} lit pixels against the reading face's {body}");
+        Assert.True(LeanOf(shot, 100, 400, 400, 140) > 0.12, "the display face leans right");
+        Assert.True(Math.Abs(LeanOf(shot, 100, 100, 400, 140)) < 0.05, "the reading face stands upright");
+    }
+
+    /// <summary>How far right the lit pixels' middle moves per pixel up, between a row near the top and one near the foot of the lit part.</summary>
+    static double LeanOf(ScreenPixels shot, int x, int y, int w, int h)
+    {
+        var rows = Enumerable.Range(y, h).Where(j => shot.CountIn(x, j, w, 1, c => c.R > 128) > 0).ToList();
+        int top = rows[0] + (rows[^1] - rows[0]) / 5, foot = rows[^1] - (rows[^1] - rows[0]) / 5;
+        double Middle(int row)
+        {
+            // The first lit run of the row: the left stem of the first letter.
+            int i = x;
+            while (shot.At(i, row).R <= 128) i++;
+            int j = i;
+            while (shot.At(j, row).R > 128) j++;
+            return (i + j) / 2.0;
+        }
+        return (Middle(top) - Middle(foot)) / (foot - top);
+    }
 }

@@ -11,10 +11,11 @@ internal sealed class WindowTestGame : IDisposable
     readonly string folder = Directory.CreateTempSubdirectory("stuntway-window-").FullName;
     int shots;
 
-    public WindowTestGame(Action<Scene> build, bool withAudio = false)
+    public WindowTestGame(Action<Scene> build, bool withAudio = false, Stuntway.Engine.UI.VectorFace? displayFace = null)
     {
         var log = new DebugLog { WriteToStdout = false, Capture = true };
         Engine = new GameEngine(new SceneRegistry().Add("test", build), log: log, seed: 1);
+        Engine.Ui.DisplayFace = displayFace;
         Engine.Scenes.LoadImmediately("test");
         var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, ScreenshotFolder = folder };
         Window = GameWindow.Open(Engine, options, withAudio);

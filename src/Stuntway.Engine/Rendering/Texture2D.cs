@@ -31,6 +31,12 @@ public sealed class Texture2D
     /// </summary>
     public bool Mipmaps { get; set; } = true;
 
+    /// <summary>
+    /// Tiles past its edges, as surfaces that scroll or repeat do; off for a picture shown once (a screen's
+    /// backdrop, an icon), whose top and bottom rows would otherwise blend into each other at its edges.
+    /// </summary>
+    public bool Repeats { get; set; } = true;
+
     public object? BackendHandle { get; set; }
 
     public void SetPixel(int x, int y, Color c)

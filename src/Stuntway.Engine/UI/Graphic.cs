@@ -47,7 +47,7 @@ public enum TextAnchor
     LowerLeft, LowerCenter, LowerRight,
 }
 
-/// <summary>A line or block of text in the game's font.</summary>
+/// <summary>A line or block of text in one of the game's faces.</summary>
 public sealed class Text : Graphic
 {
     public Text() => RaycastTarget = false;
@@ -56,6 +56,17 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 28f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>The reading face by default; the display face for titles and big numbers.</summary>
+    public TextFace Face { get; set; } = TextFace.Body;
+
     /// <summary>A dark outline behind the letters, for text over the 3D world.</summary>
     public bool Outline { get; set; }
+
+    /// <summary>
+    /// A solid depth under the letters, stepping down and right in <see cref="ShadowColor"/>, as if they were cut
+    /// from a block: for titles.
+    /// </summary>
+    public bool Extruded { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0.02f, 0.02f, 0.05f, 0.85f);
 }

@@ -57,7 +57,7 @@ public static class UiFactory
         return image;
     }
 
-    public static Text Text(Transform parent, string name, string value, float fontSize = 28f, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
+    public static Text Text(Transform parent, string name, string value, float fontSize = 28f, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null, TextFace face = TextFace.Body)
     {
         var go = new GameObject(name, parent);
         go.AddComponent<UiRect>().Stretch();
@@ -66,6 +66,7 @@ public static class UiFactory
         text.FontSize = fontSize;
         text.Alignment = alignment;
         text.Color = color ?? TextColor;
+        text.Face = face;
         return text;
     }
 

@@ -31,6 +31,12 @@ public sealed class UiSystem
 
     public Selectable? Hovered => hovered;
 
+    /// <summary>
+    /// The face of texts set in <see cref="TextFace.Display"/>, installed by the game before the window opens;
+    /// without one they are set in the reading face.
+    /// </summary>
+    public VectorFace? DisplayFace { get; set; }
+
     /// <summary>The widget chosen with the keyboard or gamepad, if any; it shows highlighted.</summary>
     public Selectable? Selected
     {

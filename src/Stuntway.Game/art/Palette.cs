@@ -21,6 +21,12 @@ public static class Palette
     /// <summary>The shadow under a big title, offset a few pixels down and right.</summary>
     public static readonly Color TitleShadow = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>The depth under a title in the display face, as if its letters were cut from a dark block.</summary>
+    public static readonly Color TitleDepth = new(0.16f, 0.05f, 0.02f, 0.95f);
+
+    /// <summary>The dark plate the logo stands on, so it reads over the busiest backdrop.</summary>
+    public static readonly Color LogoPlate = new(0.06f, 0.07f, 0.14f, 1f);
+
     /// <summary>The dark frame a loading bar fills.</summary>
     public static readonly Color BarFrame = new(0.02f, 0.03f, 0.07f, 0.88f);
 

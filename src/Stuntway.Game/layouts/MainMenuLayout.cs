@@ -5,6 +5,7 @@ using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
 using Stuntway.Game.art;
 using Stuntway.Game.art.sounds;
+using Stuntway.Game.art.ui;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
 using Stuntway.Game.scenery;
@@ -55,13 +56,8 @@ public static class MainMenuLayout
 
     static Button MainPanel(Transform panel, MainMenuUI menu)
     {
-        UiFactory.Text(panel, "TitleShadow", "STUNTWAY", 104f, color: Palette.TitleShadow)
-            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(4, 70), new Vector2(620, 130));
-        UiFactory.Text(panel, "Title", "STUNTWAY", 104f, color: Accent)
-            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 66), new Vector2(620, 130));
-        var subtitle = UiFactory.Text(panel, "Subtitle", "ramps  ·  jumps  ·  landings", 26f, color: Color.White);
-        subtitle.Outline = true;
-        subtitle.At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(620, 40));
+        // On its own plate: the bridge's rail runs behind it at one height or another with the window's shape.
+        ScreenStyle.Logo(panel, "Logo", 600, 160).At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(600, 160));
 
         var start = UiFactory.Button(panel, "startButton", "START", menu.Startbtn, Accent, 44f)
             .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(400, 96));
@@ -124,7 +120,7 @@ public static class MainMenuLayout
     static Transform Dialog(Transform parent, string name, string title, float height)
     {
         var box = UiFactory.Panel(parent, name, DialogColor, 0.06f).Centered(0.5f, 0.5f, 560, height);
-        UiFactory.Text(box.Transform, name + "Title", title, 40f, color: Accent)
+        ScreenStyle.Title(box.Transform, name + "Title", title, 44f)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(520, 56));
         return box.Transform;
     }
@@ -132,7 +128,7 @@ public static class MainMenuLayout
     static GameObject LoadingPanel(Transform root)
     {
         var panel = UiFactory.Panel(root, "LoadingP", Palette.Night, 0);
-        UiFactory.Text(panel.Transform, "loadingTitle", "STUNTWAY", 84f, color: Accent).Centered(0.5f, 0.36f, 900, 110);
+        ScreenStyle.Title(panel.Transform, "loadingTitle", ScreenStyle.GameName, 96f).Centered(0.5f, 0.36f, 900, 120);
         UiFactory.Text(panel.Transform, "loadingText", "Opening the garage...", 30f, color: Pale).Centered(0.5f, 0.52f, 900, 50);
         var frame = UiFactory.Panel(panel.Transform, "loadingBarFrame", Palette.BarFrame, 0.5f).Centered(0.5f, 0.64f, 560, 26);
         var bar = UiFactory.Image(frame.Transform, "loadingBar", Accent);

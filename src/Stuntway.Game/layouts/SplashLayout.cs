@@ -5,6 +5,7 @@ using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
 using Stuntway.Game.art;
 using Stuntway.Game.art.sounds;
+using Stuntway.Game.art.ui;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
 using Stuntway.Game.scenery;
@@ -49,12 +50,5 @@ public static class SplashLayout
         splash.typeSound = typeSound;
     }
 
-    static void AddTitle(Transform root)
-    {
-        UiFactory.Text(root, "TitleShadow", "STUNTWAY", 132f, color: Palette.TitleShadow)
-            .At(new Vector2(0.5f, 0.34f), new Vector2(0.5f, 0.5f), new Vector2(5, 6), new Vector2(1100, 170));
-        UiFactory.Text(root, "Title", "STUNTWAY", 132f, color: Accent).Centered(0.5f, 0.34f, 1100, 170);
-        UiFactory.Text(root, "Subtitle", "ramps  ·  jumps  ·  landings", 30f, color: Palette.PaleText)
-            .Centered(0.5f, 0.49f, 900, 44);
-    }
+    static void AddTitle(Transform root) => ScreenStyle.Logo(root, "Logo", 860, 230).Centered(0.5f, 0.36f, 860, 230);
 }

@@ -31,7 +31,7 @@ public static class SkyPresets
         var middle = new Color(0.16f, 0.11f, 0.30f);
         var horizon = new Color(0.78f, 0.36f, 0.22f);
         const int height = 128;
-        var sky = new Texture2D("splash-sky", 1, height);
+        var sky = new Texture2D("splash-sky", 1, height) { Repeats = false };
         for (int y = 0; y < height; y++)
         {
             float t = y / (float)(height - 1);
