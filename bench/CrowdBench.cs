@@ -48,7 +48,7 @@ public static class CrowdBench
         var data = Directory.CreateTempSubdirectory("stuntway-bench-").FullName;
         try
         {
-            using var window = GameWindow.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, ScreenshotFolder = Path.Combine(data, "screenshots") }, withAudio: false);
+            using var window = GameWindow.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, Graphics = GraphicsQuality.Low, ScreenshotFolder = Path.Combine(data, "screenshots") }, withAudio: false);
             return Measure(engine, window, args);
         }
         finally

@@ -37,7 +37,7 @@ public static class RenderBench
         using var engine = new GameEngine(new SceneRegistry().Add("bench", RenderBenchScene.Build), log: log, seed: 1);
         engine.Scenes.LoadImmediately("bench");
         var data = Directory.CreateTempSubdirectory("stuntway-bench-").FullName;
-        using var window = GameWindow.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, ScreenshotFolder = Path.Combine(data, "screenshots") }, withAudio: false);
+        using var window = GameWindow.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, Graphics = GraphicsQuality.Low, ScreenshotFolder = Path.Combine(data, "screenshots") }, withAudio: false);
 
         void OurFrame()
         {
@@ -88,6 +88,8 @@ public static class RenderBench
             ("culling", on => features.Culling = on),
             ("instancing", on => features.Instancing = on),
             ("mipmaps", on => features.Mipmaps = on),
+            ("anti_aliasing", on => features.AntiAliasing = on),
+            ("sun_shadows", on => features.SunShadows = on),
         };
         foreach (var (name, set) in switches)
         {
@@ -100,10 +102,20 @@ public static class RenderBench
                 set(false);
                 TimeFrames(frame, off);
             }
-            set(true);
+            features.Apply(GraphicsQuality.Low);
             Program.Figure($"feature_{name}_on_median", Summary(on).Median, "ms");
             Program.Figure($"feature_{name}_off_median", Summary(off).Median, "ms");
         }
+        // The three qualities as the game sets them, in alternating rounds.
+        var byQuality = new[] { GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High }.ToDictionary(q => q, _ => new List<double>());
+        for (int round = 0; round < Rounds / 2; round++)
+            foreach (var (quality, times) in byQuality)
+            {
+                features.Apply(quality);
+                TimeFrames(frame, times);
+            }
+        features.Apply(GraphicsQuality.Low);
+        foreach (var (quality, times) in byQuality) Program.Figure($"quality_{quality.ToString().ToLowerInvariant()}_median", Summary(times).Median, "ms");
     }
 
     /// <summary>The folder after "--shots", where both loops' pictures are kept to compare by eye.</summary>

@@ -39,7 +39,7 @@ public static class RenderScalingBench
         using var engine = new GameEngine(registry, log: new DebugLog { WriteToStdout = false }, seed: 1);
         engine.Scenes.LoadImmediately("empty");
         var data = Directory.CreateTempSubdirectory("stuntway-bench-").FullName;
-        using var window = GameWindow.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, ScreenshotFolder = Path.Combine(data, "screenshots") }, withAudio: false);
+        using var window = GameWindow.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, Graphics = GraphicsQuality.Low, ScreenshotFolder = Path.Combine(data, "screenshots") }, withAudio: false);
         var features = window.World.Features;
 
         var culled = new List<(double Size, double Median)>();

@@ -21,15 +21,18 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     readonly WorldRenderer world;
     readonly UiRenderer ui;
     readonly Screenshots screenshots;
+    readonly GraphicsQualityChooser quality;
+    readonly System.Diagnostics.Stopwatch drawClock = new();
     bool open = true;
 
-    GameWindow(GameEngine engine, string screenshotFolder)
+    GameWindow(GameEngine engine, WindowOptions options)
     {
         this.engine = engine;
         font = GameFont.Load(engine.Log, engine.Ui.DisplayFace);
         world = new WorldRenderer(gpu, font);
         ui = new UiRenderer(gpu, font);
-        screenshots = new Screenshots(engine.Log, screenshotFolder);
+        screenshots = new Screenshots(engine.Log, options.ScreenshotFolder);
+        quality = new GraphicsQualityChooser(engine.Settings, engine.Log, world.Features, options.Graphics, options.MeasureGraphics);
     }
 
     public WorldRenderer World => world;
@@ -51,7 +54,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
-        var window = new GameWindow(engine, options.ScreenshotFolder);
+        var window = new GameWindow(engine, options);
         if (withAudio && engine.Audio.Backend == null)
         {
             engine.Audio.Backend = RaylibAudio.Open(engine.Log);
@@ -105,10 +108,21 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     {
         gpu.BeginFrame();
         Raylib.BeginDrawing();
+        drawClock.Restart();
         world.Draw(engine);
         if (DrawsWidgets) ui.Draw(engine);
+        if (quality.Measuring) quality.Sample(SyncedMilliseconds(), world.DrawCalls > 0);
         screenshots.WritePending();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The frame's drawing time once the GPU has finished it: reading a pixel back waits for the rest.</summary>
+    unsafe double SyncedMilliseconds()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var pixel = Rlgl.ReadScreenPixels(1, 1);
+        Raylib.MemFree(pixel);
+        return drawClock.Elapsed.TotalMilliseconds;
     }
 
     /// <summary>Writes a PNG of the screen as it is now (drawing one frame for it); true when the file was written.</summary>

@@ -1,3 +1,5 @@
+using Stuntway.Engine.Rendering;
+
 namespace Stuntway.Desktop;
 
 /// <summary>
@@ -20,4 +22,26 @@ internal sealed class RenderFeatures
 
     /// <summary>Textures sampled through their mipmaps (trilinear): far surfaces without shimmer.</summary>
     public bool Mipmaps { get; set; } = true;
+
+    /// <summary>The anti-aliasing pass over the world (Medium and High).</summary>
+    public bool AntiAliasing { get; set; }
+
+    /// <summary>Shadows from the sun's depth map near the camera (High); the blob shadows give way to them.</summary>
+    public bool SunShadows { get; set; }
+
+    /// <summary>The quality the features were last set to.</summary>
+    public GraphicsQuality Quality { get; private set; } = GraphicsQuality.Low;
+
+    /// <summary>Sets the features of a graphics quality; the ones every quality has are switched on again.</summary>
+    public void Apply(GraphicsQuality quality)
+    {
+        Quality = quality;
+        Sky = true;
+        Culling = true;
+        Instancing = true;
+        Mipmaps = true;
+        AntiAliasing = quality >= GraphicsQuality.Medium;
+        SunShadows = quality >= GraphicsQuality.High;
+        BlobShadows = !SunShadows;
+    }
 }

@@ -19,8 +19,10 @@ internal sealed class WorldRenderer : IDisposable
     static readonly Vector3 defaultSunDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
 
     readonly GpuResources gpu;
-    readonly LitShader shader;
-    readonly LitShader instancedShader;
+    readonly LitShader plainShader, plainInstancedShader, shadowedShader, shadowedInstancedShader;
+    LitShader shader, instancedShader;
+    readonly AntiAliasing antiAliasing = new();
+    readonly SunShadowMap sunShadows;
     readonly LabelRenderer labels;
     readonly SkyDome sky;
     readonly BlobShadows blobShadows;
@@ -30,17 +32,20 @@ internal sealed class WorldRenderer : IDisposable
     readonly List<(MeshRenderer Renderer, float Distance)> transparent = new();
     Raylib_cs.Material material;
     Raylib_cs.Material instancedMaterial;
+    readonly Shader raylibShader;
 
     public WorldRenderer(GpuResources gpu, GameFont font)
     {
         this.gpu = gpu;
         Statics = new StaticBatches(gpu);
-        shader = new LitShader();
-        instancedShader = new LitShader(instanced: true);
+        shader = plainShader = new LitShader();
+        instancedShader = plainInstancedShader = new LitShader(instanced: true);
+        shadowedShader = new LitShader(shadowed: true);
+        shadowedInstancedShader = new LitShader(instanced: true, shadowed: true);
+        sunShadows = new SunShadowMap(gpu);
         material = Raylib.LoadMaterialDefault();
-        if (shader.Valid) material.Shader = shader.Shader;
+        raylibShader = material.Shader;
         instancedMaterial = Raylib.LoadMaterialDefault();
-        if (instancedShader.Valid) instancedMaterial.Shader = instancedShader.Shader;
         labels = new LabelRenderer(font);
         sky = new SkyDome(gpu);
         blobShadows = new BlobShadows(gpu);
@@ -60,37 +65,69 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Blob shadows drawn in the last frame.</summary>
     public int BlobShadowsDrawn => blobShadows.Drawn;
 
+    /// <summary>Whether the last frame was drawn with the sun's shadow map and through the anti-aliasing pass.</summary>
+    public bool DrewSunShadows { get; private set; }
+    public bool DrewAntiAliased { get; private set; }
+
     /// <summary>Clears to the horizon's haze and draws the world and its sky; with no camera only the haze shows.</summary>
     public void Draw(GameEngine engine)
     {
         var settings = engine.Scenes.Active.RenderSettings;
-        Raylib.ClearBackground(RaylibColors.From(settings.FogColor));
         DrawCalls = 0;
         CulledMeshes = 0;
+        DrewSunShadows = DrewAntiAliased = false;
         gpu.Mipmaps = Features.Mipmaps;
         contents.Gather(engine);
         var camera = contents.Camera;
-        if (camera == null) return;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(RaylibColors.From(settings.FogColor));
+            return;
+        }
         foreach (var facing in contents.CameraFacing) facing.FaceCamera(camera);
         Statics.Update(contents.Renderers, unmerged);
         var view = ToRaylib(camera, out var eye);
         var volume = ViewOf(camera, settings);
+        Statics.Cull(volume, Features.Culling);
+        CollectMoving(volume, eye);
+        var light = SceneLightOf(settings, eye);
 
+        DrewSunShadows = Features.SunShadows && sunShadows.Valid && shadowedShader.Valid && shadowedInstancedShader.Valid && contents.Sun != null;
+        if (DrewSunShadows) sunShadows.Render(light.LightDirection, eye, camera.Transform.Forward, Statics.Merged, instanced.Filled);
+        UseShaders(DrewSunShadows, light);
+        DrewAntiAliased = Features.AntiAliasing && antiAliasing.Valid;
+        if (DrewAntiAliased) antiAliasing.Begin();
+
+        Raylib.ClearBackground(RaylibColors.From(settings.FogColor));
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        var light = SceneLightOf(settings, eye);
-        if (shader.Valid) shader.SetScene(light);
-        if (instancedShader.Valid) instancedShader.SetScene(light);
-
-        Statics.Cull(volume, Features.Culling);
         foreach (var chunk in Statics.Visible) DrawMesh(chunk.Mesh, chunk.Material, Matrix4x4.Identity);
-        DrawMoving(volume, eye);
+        foreach (var group in instanced.Filled) DrawGroup(group);
         if (Features.BlobShadows) blobShadows.Draw(contents.BlobShadows, eye, settings);
         if (Features.Sky) sky.Draw(settings, light, eye, camera.FarClip, engine.Clock.GameTime);
         DrawTransparent();
         labels.Draw(contents.Labels, view);
         Raylib.EndMode3D();
+        if (DrewAntiAliased) antiAliasing.End();
         if (camera.Fade > 0f) Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RaylibColors.From(camera.FadeColor with { A = camera.Fade }));
+    }
+
+    /// <summary>The world shader of this frame, with or without the sun's shadows, lit by the frame's light.</summary>
+    unsafe void UseShaders(bool shadowed, in SceneLight light)
+    {
+        shader = shadowed ? shadowedShader : plainShader;
+        instancedShader = shadowed ? shadowedInstancedShader : plainInstancedShader;
+        // A shader the driver refused leaves raylib's plain one: the world still shows, unlit.
+        material.Shader = shader.Valid ? shader.Shader : raylibShader;
+        instancedMaterial.Shader = instancedShader.Shader;
+        if (shader.Valid) shader.SetScene(light);
+        if (instancedShader.Valid) instancedShader.SetScene(light);
+        var map = shadowed ? sunShadows.DepthTexture : default;
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
+        instancedMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = map;
+        if (!shadowed) return;
+        shader.SetShadow(sunShadows.LightViewProjection, SunShadowMap.Size);
+        instancedShader.SetShadow(sunShadows.LightViewProjection, SunShadowMap.Size);
     }
 
     /// <summary>The camera's view, cut at the fog's end: past it everything is the fog's colour, so nothing there is drawn.</summary>
@@ -102,8 +139,8 @@ internal sealed class WorldRenderer : IDisposable
         return ViewVolume.Of(t.Position, t.Forward, t.Up, camera.DrawnFieldOfView, aspect, camera.NearClip, camera.FarClip, reach);
     }
 
-    /// <summary>The renderers that are not merged: solid ones in view are grouped and drawn, transparent ones kept for later.</summary>
-    void DrawMoving(in ViewVolume volume, Vector3 eye)
+    /// <summary>The renderers that are not merged: solid ones in view are grouped, transparent ones kept for later.</summary>
+    void CollectMoving(in ViewVolume volume, Vector3 eye)
     {
         transparent.Clear();
         instanced.Begin();
@@ -120,7 +157,6 @@ internal sealed class WorldRenderer : IDisposable
             Solid(volume, r.Mesh!, materials[0], world);
             for (int i = 0; i < r.SubMeshes.Length; i++) Solid(volume, r.SubMeshes[i], materials[Math.Min(i + 1, materials.Length - 1)], world);
         }
-        foreach (var group in instanced.Filled) DrawGroup(group);
     }
 
     void Solid(in ViewVolume volume, EngineMesh mesh, EngineMaterial m, Matrix4x4 world)
@@ -131,8 +167,7 @@ internal sealed class WorldRenderer : IDisposable
             CulledMeshes++;
             return;
         }
-        if (Features.Instancing && instancedShader.Valid) instanced.Add(mesh, m, world);
-        else DrawMesh(mesh, m, world);
+        instanced.Add(mesh, m, world);
     }
 
     /// <summary>Whether the sphere around the mesh's bounds, placed in the world, reaches into the view.</summary>
@@ -146,13 +181,13 @@ internal sealed class WorldRenderer : IDisposable
         return volume.Sees(centre, b.Size.Length() * 0.5f * scale);
     }
 
-    /// <summary>One member alone is a plain draw; more are one instanced call.</summary>
+    /// <summary>One member alone is a plain draw; more are one instanced call (or one call each, with instancing off).</summary>
     void DrawGroup(InstancedDraws.Group group)
     {
-        if (group.Count == 1)
+        if (group.Count == 1 || !Features.Instancing || !instancedShader.Valid)
         {
             // The group keeps the transpose; plain draws take the engine's order.
-            DrawMesh(group.Mesh, group.Material, Matrix4x4.Transpose(group.Transforms[0]));
+            for (int i = 0; i < group.Count; i++) DrawMesh(group.Mesh, group.Material, Matrix4x4.Transpose(group.Transforms[i]));
             return;
         }
         var m = group.Material;
@@ -242,7 +277,11 @@ internal sealed class WorldRenderer : IDisposable
     {
         sky.Dispose();
         labels.Dispose();
-        instancedShader.Dispose();
-        shader.Dispose();
+        antiAliasing.Dispose();
+        sunShadows.Dispose();
+        plainShader.Dispose();
+        plainInstancedShader.Dispose();
+        shadowedShader.Dispose();
+        shadowedInstancedShader.Dispose();
     }
 }

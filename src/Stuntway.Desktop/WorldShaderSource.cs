@@ -23,7 +23,8 @@ internal static class WorldShaderSource
         in vec3 vertexNormal;
         in vec4 vertexColor;
         #ifdef INSTANCED
-        in mat4 instanceTransform;
+        // Slots 4 to 7, the same in every shader that draws a mesh's copies (the sun's depth pass too).
+        layout(location = 4) in mat4 instanceTransform;
         #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -96,14 +97,17 @@ internal static class WorldShaderSource
         float sunShare(vec3 n)
         {
             vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0015 + 0.003 * (1.0 - abs(dot(n, lightDirection)));
+            // The map covers the ground round the camera's focus; the shade fades out before its edge.
+            float edge = clamp(min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y)) * 10.0, 0.0, 1.0);
+            if (edge <= 0.0 || p.z >= 1.0) return 1.0;
+            // Depth runs 0 to 1 over the sun camera's 300 m: about 15 cm, and more on surfaces the sun grazes.
+            float bias = 0.0005 + 0.0012 * (1.0 - abs(dot(n, lightDirection)));
             float lit = 0.0;
             lit += p.z - bias > texture(texture1, p.xy + vec2(-0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
             lit += p.z - bias > texture(texture1, p.xy + vec2(0.5, -0.5) * shadowTexel).r ? 0.0 : 1.0;
             lit += p.z - bias > texture(texture1, p.xy + vec2(-0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
             lit += p.z - bias > texture(texture1, p.xy + vec2(0.5, 0.5) * shadowTexel).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            return mix(1.0, lit * 0.25, edge);
         }
         #endif
         out vec4 finalColor;

@@ -30,6 +30,7 @@ public static class CommandLine
         var verbose = new Option<bool>("--verbose") { Description = "Show every line of the debug log on the console, not only start-up, warnings and errors." };
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Fetch the remote configuration from this http(s) address or local JSON file." };
         var level = new Option<FileInfo?>("--level") { Description = "Play a level file from disk (for level makers); its problems are listed and nothing starts if it has any." };
+        var graphics = new Option<string?>("--graphics") { Description = "Graphics quality: low, medium (anti-aliased) or high (and sun shadows), kept for later starts; auto measures again." };
         var adSandbox = new Option<string?>("--ad-sandbox") { Description = "Ad sandbox behaviour for QA, e.g. \"latency=0.2,fill=0.5,fail=B:interstitial\"." };
 
         script.Validators.Add(r =>
@@ -43,6 +44,11 @@ public static class CommandLine
             if (r.Tokens.Count == 0) return;
             if (ScriptProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--level: {problem}.");
         });
+        graphics.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && !GraphicsChoice.TryParse(r.Tokens[0].Value, out _, out _))
+                r.AddError($"--graphics takes low, medium, high or auto, got '{r.Tokens[0].Value}'.");
+        });
         adSandbox.Validators.Add(r =>
         {
             if (r.Tokens.Count > 0) AdSandboxSettings.Default.With(r.Tokens[0].Value, problem => r.AddError($"--ad-sandbox: {problem}"));
@@ -50,7 +56,7 @@ public static class CommandLine
 
         var root = new RootCommand("Stuntway: drive stunt cars over elevated ramp tracks.")
         {
-            headless, dataDir, configDir, seed, script, frames, scene, width, height, fullscreen, noVsync, autopilot, verbose, remoteConfig, adSandbox, level,
+            headless, dataDir, configDir, seed, script, frames, scene, width, height, fullscreen, noVsync, autopilot, verbose, remoteConfig, adSandbox, level, graphics,
         };
 
         // Only what the table above says: no directives ("[suggest]"), no response files ("@file" read as more options),
@@ -90,6 +96,8 @@ public static class CommandLine
                 RemoteConfig = r.GetValue(remoteConfig),
                 AdSandbox = r.GetValue(adSandbox),
                 LevelFile = r.GetValue(level)?.FullName,
+                Graphics = GraphicsChoice.TryParse(r.GetValue(graphics), out var quality, out _) ? quality : null,
+                MeasureGraphics = GraphicsChoice.TryParse(r.GetValue(graphics), out _, out bool measure) && measure,
             };
             return launch(options);
         });

@@ -1,5 +1,6 @@
 using Stuntway.Desktop;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Rendering;
 using Stuntway.Game;
 
 namespace Stuntway;
@@ -31,6 +32,10 @@ public sealed record LaunchOptions
     public string? AdSandbox { get; init; }
     /// <summary>A level file to play from disk; null for the game's own levels.</summary>
     public string? LevelFile { get; init; }
+    /// <summary>The graphics quality asked for on the command line; null for the stored one.</summary>
+    public GraphicsQuality? Graphics { get; init; }
+    /// <summary>Choose the graphics quality again from measured frames.</summary>
+    public bool MeasureGraphics { get; init; }
 
     public HostOptions ForEngine() => new() { Headless = Headless, DataDir = DataDir, ConfigDir = ConfigDir, Seed = Seed, SeedGiven = SeedGiven };
 
@@ -42,6 +47,8 @@ public sealed record LaunchOptions
         Height = Height,
         Fullscreen = Fullscreen,
         VSync = VSync,
+        Graphics = Graphics,
+        MeasureGraphics = MeasureGraphics,
         ScreenshotFolder = Path.Combine(DataDir, "screenshots"),
     };
 

@@ -4,6 +4,7 @@ using Stuntway.Engine.Physics;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Xunit;
+using GraphicsQuality = Stuntway.Engine.Rendering.GraphicsQuality;
 
 namespace Stuntway.Desktop.Tests;
 
@@ -13,14 +14,16 @@ public class ShadowDrawingTests
     static readonly Color Road = new(0.45f, 0.45f, 0.45f);
 
     /// <summary>A grey floor with a collider, a camera high above looking straight down, and a hovering box with a blob shadow.</summary>
-    static void Floor(Scene scene, float hoverHeight)
+    static void Floor(Scene scene, float hoverHeight, Vector3? sunShines = null)
     {
         scene.RenderSettings.Fog = false;
         var camera = new GameObject("camera");
         camera.Transform.LocalPosition = new Vector3(0, 30, 0.01f);
         camera.Transform.LookAt(Vector3.Zero);
         camera.AddComponent<Camera>().FieldOfView = 40;
-        new GameObject("sun").AddComponent<Light>().Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
+        var sun = new GameObject("sun");
+        sun.AddComponent<Light>();
+        sun.Transform.LookAt(sunShines ?? -Vector3.UnitY);
 
         var floor = new GameObject("floor");
         floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
@@ -75,5 +78,21 @@ public class ShadowDrawingTests
         var shot = game.Shot();
         Assert.Equal(0, game.Window.World.BlobShadowsDrawn);
         Assert.InRange(Shade(shot, 6.6f), -2, 2);
+    }
+
+    [WindowFact]
+    public void At_high_quality_the_sun_casts_the_objects_shadow_on_the_road_in_its_place_of_the_blob()
+    {
+        // The sun shines down at 60 degrees toward +x: the box 3 m up throws its shadow 1.73 m further along x.
+        using var game = new WindowTestGame(scene => Floor(scene, 3f, new Vector3(1, -MathF.Sqrt(3f), 0)));
+        game.Window.World.Features.Apply(GraphicsQuality.High);
+        game.Step(2);
+        var shot = game.Shot();
+        Assert.True(game.Window.World.DrewSunShadows);
+        Assert.Equal(0, game.Window.World.BlobShadowsDrawn);
+        Assert.True(Shade(shot, 7.75f) > 40, $"where the box's shadow falls the road is only {Shade(shot, 7.75f)} darker");
+        // On the far side of the box from its shadow, and past the shadow, the road is lit.
+        Assert.InRange(Shade(shot, 5.5f), -3, 3);
+        Assert.InRange(Shade(shot, 8.6f), -3, 3);
     }
 }

@@ -146,3 +146,33 @@ public class SkyAndSurfaceTests
         Assert.True(scrolled.At(Column(-1.75f), upper).Near(0, 0, 0), "the other box keeps the shared material");
     }
 }
+
+public class AntiAliasingTests
+{
+    [WindowFact]
+    public void With_the_anti_aliasing_pass_a_slanted_edge_gets_blended_steps_and_without_it_none()
+    {
+        using var game = new WindowTestGame(scene =>
+        {
+            scene.RenderSettings.Fog = false;
+            new GameObject("camera").AddComponent<Camera>().Transform.LocalPosition = new Vector3(0, 0, 10);
+            var white = new GameObject("white");
+            white.Transform.LocalScale = new Vector3(40, 40, 1);
+            white.Transform.LocalPosition = new Vector3(0, 0, -2);
+            white.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Box; r.SharedMaterial = new Material("white", Color.White) { Unlit = true }; });
+            var black = new GameObject("black");
+            black.Transform.LocalScale = new Vector3(4, 4, 1);
+            black.Transform.LocalEulerAngles = new Vector3(0, 0, 17);
+            black.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Box; r.SharedMaterial = new Material("black", Color.Black) { Unlit = true }; });
+        });
+        static int Blended(ScreenPixels s) => s.CountIn(400, 120, 480, 480, c => c.G is > 40 and < 215);
+        game.Step();
+        int hard = Blended(game.Shot());
+        game.Window.World.Features.AntiAliasing = true;
+        game.Step();
+        int soft = Blended(game.Shot());
+        Assert.True(game.Window.World.DrewAntiAliased);
+        Assert.True(hard < 20, $"without the pass {hard} pixels are between black and white");
+        Assert.True(soft > 400, $"with the pass only {soft} pixels along the edges are blended");
+    }
+}

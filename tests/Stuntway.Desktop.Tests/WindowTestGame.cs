@@ -17,7 +17,8 @@ internal sealed class WindowTestGame : IDisposable
         Engine = new GameEngine(new SceneRegistry().Add("test", build), log: log, seed: 1);
         Engine.Ui.DisplayFace = displayFace;
         Engine.Scenes.LoadImmediately("test");
-        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, ScreenshotFolder = folder };
+        // Low, and not measured: a test's frames keep one look from the first to the last.
+        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Graphics = Stuntway.Engine.Rendering.GraphicsQuality.Low, ScreenshotFolder = folder };
         Window = GameWindow.Open(Engine, options, withAudio);
     }
 

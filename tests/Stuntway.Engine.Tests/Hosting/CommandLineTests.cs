@@ -20,6 +20,7 @@ public class CommandLineTests
     [InlineData(new[] { "--script", "/tmp" }, "--script: /tmp is a folder, not a file.")]
     [InlineData(new[] { "@/etc/hostname" }, "Unrecognized command or argument '@/etc/hostname'")]
     [InlineData(new[] { "--ad-sandbox", "fill=2,fail=Z:banner" }, "--ad-sandbox: 'fill=2' cannot be read")]
+    [InlineData(new[] { "--graphics", "ultra" }, "--graphics takes low, medium, high or auto, got 'ultra'.")]
     public void A_bad_option_prints_the_problem_once_and_exits_2_without_starting(string[] args, string message)
     {
         var errors = new StringWriter();
@@ -51,6 +52,19 @@ public class CommandLineTests
         Assert.True(seen.Headless && seen.Verbose);
         Assert.Equal((-42, true, 10L, "demo", "/tmp/stuntway-cli-test"), (seen.Seed, seen.SeedGiven, seen.MaxFrames, seen.StartScene, seen.DataDir));
         Assert.Equal((1280, 720), (seen.Width, seen.Height));
+        Assert.Null(seen.Graphics);
+    }
+
+    [Theory]
+    [InlineData("low", Stuntway.Engine.Rendering.GraphicsQuality.Low, false)]
+    [InlineData("High", Stuntway.Engine.Rendering.GraphicsQuality.High, false)]
+    [InlineData("auto", null, true)]
+    public void The_graphics_quality_asked_for_reaches_the_window(string word, Stuntway.Engine.Rendering.GraphicsQuality? quality, bool measure)
+    {
+        Stuntway.LaunchOptions? seen = null;
+        Stuntway.CommandLine.Run(new[] { "--graphics", word }, o => { seen = o; return 0; }, new StringWriter());
+        var window = seen!.ForWindow();
+        Assert.Equal((quality, measure), (window.Graphics, window.MeasureGraphics));
     }
 
     [Fact]
