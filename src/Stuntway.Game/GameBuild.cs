@@ -17,7 +17,7 @@ public static class GameBuild
         .Add(StartScene, StartLayout.Build)
         .Add(SplashScene, SplashLayout.Build)
         .Add(MainMenu, MainMenuLayout.Build)
-        .Add(CarSelection, scene => PlaceholderLayout.Build(scene, CarSelection))
+        .Add(CarSelection, CarSelectionLayout.Build)
         .Add(LevelSelection, LevelSelectionLayout.Build)
         .Add(GamePlay, GamePlayLayout.Build);
 }

@@ -40,7 +40,7 @@ public static class MainMenuLayout
         var start = MainPanel(main.Transform, menu);
         var settings = SettingsPanel(root, menu, out var settingsDefault);
         var exit = ExitPanel(root, menu, out var exitDefault);
-        var loadingPanel = LoadingPanel(root);
+        var loadingPanel = MenuLoadingPanel.Build(root, "LoadingP", "Opening the garage...", 2.4f);
 
         menu.mainMenu_Panel = main.GameObject;
         menu.settings_Panel = settings;
@@ -123,22 +123,5 @@ public static class MainMenuLayout
         ScreenStyle.Title(box.Transform, name + "Title", title, 44f)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(520, 56));
         return box.Transform;
-    }
-
-    static GameObject LoadingPanel(Transform root)
-    {
-        var panel = UiFactory.Panel(root, "LoadingP", Palette.Night, 0);
-        ScreenStyle.Title(panel.Transform, "loadingTitle", ScreenStyle.GameName, 96f).Centered(0.5f, 0.36f, 900, 120);
-        UiFactory.Text(panel.Transform, "loadingText", "Opening the garage...", 30f, color: Pale).Centered(0.5f, 0.52f, 900, 50);
-        var frame = UiFactory.Panel(panel.Transform, "loadingBarFrame", Palette.BarFrame, 0.5f).Centered(0.5f, 0.64f, 560, 26);
-        var bar = UiFactory.Image(frame.Transform, "loadingBar", Accent);
-        bar.GetComponent<UiRect>()!.Stretch(4);
-        bar.Roundness = 0.5f;
-        bar.Filled = true;
-        bar.FillMethod = FillMethod.Horizontal;
-        var filler = panel.GameObject.AddComponent<MenuLoadingBar>();
-        filler.bar = bar;
-        panel.GameObject.SetActive(false);
-        return panel.GameObject;
     }
 }

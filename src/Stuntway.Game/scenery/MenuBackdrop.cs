@@ -1,11 +1,8 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
-using Stuntway.Engine.Physics;
 using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
-using Stuntway.Game.art;
 using Stuntway.Game.art.cars;
-using Stuntway.Game.art.mesh;
 using Stuntway.Game.art.textures;
 
 namespace Stuntway.Game.scenery;
@@ -17,11 +14,6 @@ namespace Stuntway.Game.scenery;
 /// </summary>
 public static class MenuBackdrop
 {
-    static readonly Color StandSide = new(0.18f, 0.19f, 0.22f);
-    static readonly Color StandTopColor = new(0.34f, 0.36f, 0.40f);
-    static readonly Color StandRing = Palette.PaintOrange;
-    const float StandTop = 0.22f;
-
     /// <summary>Builds the backdrop; returns the turning stand.</summary>
     public static MenuTurntable Build(Scene scene)
     {
@@ -57,36 +49,9 @@ public static class MenuBackdrop
 
     static MenuTurntable Stand()
     {
-        var baseObject = new GameObject("menuStandBase");
-        var b = new MeshBuilder(withColors: true);
-        MeshKit.Cylinder(b, Vector3.Zero, 3.5f, 0.18f, StandSide, StandRing, 48);
-        Static(baseObject, b.Build("menu-stand-base"));
-
-        var stand = new GameObject("menuStand");
-        stand.Transform.LocalPosition = new Vector3(0, 0.18f, 0);
-        stand.Transform.LocalEulerAngles = new Vector3(0, 35f, 0);
-        var top = new MeshBuilder(withColors: true);
-        MeshKit.Cylinder(top, Vector3.Zero, 3.2f, StandTop, StandSide, StandTopColor, 48);
-        // Marks on the rim show the stand turning.
-        for (int i = 0; i < 12; i++)
-        {
-            float angle = i * MathF.Tau / 12;
-            var at = new Vector3(MathF.Cos(angle) * 2.95f, 0.225f, MathF.Sin(angle) * 2.95f);
-            MeshKit.Box(top, at, new Vector3(0.22f, 0.01f, 0.22f), StandRing);
-        }
-        stand.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = top.Build("menu-stand");
-            r.SharedMaterial = new Material("menu-stand", Color.White);
-        });
-        // The car's wheels rest on the stand's top; the box fits inside the round top wherever the stand has turned.
-        stand.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(4.4f, StandTop, 4.4f);
-            c.Center = new Vector3(0, StandTop / 2, 0);
-        });
-        CarModels.Display(CarShape.Coupe, "menuCar", stand.Transform, StandTop);
-        return stand.AddComponent<MenuTurntable>();
+        var stand = CarStand.Build("menuStand");
+        CarModels.Display(CarShape.Coupe, "menuCar", stand.Transform, CarStand.Top);
+        return stand;
     }
 
     static void Camera()

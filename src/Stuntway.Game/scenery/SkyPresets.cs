@@ -24,6 +24,10 @@ public static class SkyPresets
     public static readonly SkyPreset OpenRoad = new(new Color(0.53f, 0.75f, 0.95f), new Color(0.70f, 0.82f, 0.95f), 120f, 600f,
         Ambient, 0.95f, new Vector3(-55f, 35f, 0f));
 
+    /// <summary>The garage: a dark studio, the light from high in front of the car and fog that swallows the far walls.</summary>
+    public static readonly SkyPreset Showroom = new(new Color(0.05f, 0.06f, 0.09f), new Color(0.05f, 0.06f, 0.09f), 24f, 60f,
+        new Color(0.42f, 0.43f, 0.50f), 1.05f, new Vector3(-48f, 20f, 0f));
+
     /// <summary>The splash's painted sky, top to bottom: deep night blue, violet, a warm glow at the horizon.</summary>
     public static Texture2D DuskGradient()
     {

@@ -1,5 +1,6 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
+using Stuntway.Engine.Scenes;
 using Stuntway.Engine.Storage;
 using Stuntway.Engine.UI;
 using Stuntway.Game.Tests.ads;
@@ -14,9 +15,9 @@ namespace Stuntway.Game.Tests.flow;
 /// </summary>
 public class ScreenGame : IDisposable
 {
-    public ScreenGame(MemorySettingsStore? store = null, Action<GameEngine>? beforeSetup = null)
+    public ScreenGame(MemorySettingsStore? store = null, Action<GameEngine>? beforeSetup = null, SceneRegistry? scenes = null)
     {
-        Game = new GameFixture(settings: store ?? new MemorySettingsStore(), beforeSetup: beforeSetup);
+        Game = new GameFixture(scenes: scenes, settings: store ?? new MemorySettingsStore(), beforeSetup: beforeSetup);
         RecordingScreenAds.Install(Game.Engine);
         Game.Engine.Audio.Backend = Device;
     }
