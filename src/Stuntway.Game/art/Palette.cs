@@ -12,6 +12,9 @@ public static class Palette
     /// <summary>The game's orange on screens: the title, the main buttons, the loading bars.</summary>
     public static readonly Color Orange = new(0.98f, 0.62f, 0.12f);
 
+    /// <summary>The menus' buttons that are not the main way on: settings, exit, the ways back.</summary>
+    public static readonly Color SecondaryButton = new(0.16f, 0.22f, 0.36f, 0.92f);
+
     /// <summary>The deep night blue behind the start and the loading screens.</summary>
     public static readonly Color Night = new(0.05f, 0.06f, 0.12f);
 

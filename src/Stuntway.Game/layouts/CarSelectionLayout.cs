@@ -23,7 +23,7 @@ namespace Stuntway.Game.layouts;
 public static class CarSelectionLayout
 {
     static readonly Color Accent = Palette.Orange;
-    static readonly Color Secondary = new(0.16f, 0.22f, 0.36f, 0.92f);
+    static readonly Color Secondary = Palette.SecondaryButton;
     static readonly Color PanelColor = new(0.05f, 0.06f, 0.10f, 0.78f);
     static readonly Color CoinGold = new(1f, 0.84f, 0.30f);
     static readonly Color Good = new(0.25f, 0.78f, 0.40f);

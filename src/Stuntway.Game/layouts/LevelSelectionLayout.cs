@@ -26,7 +26,7 @@ public static class LevelSelectionLayout
 
     static readonly Color Accent = Palette.Orange;
     static readonly Color Card = new(0.10f, 0.13f, 0.22f, 0.94f);
-    static readonly Color Secondary = new(0.16f, 0.22f, 0.36f, 0.92f);
+    static readonly Color Secondary = Palette.SecondaryButton;
     static readonly Vector2 LevelCardSize = new(216, 262);
     const float LevelCardGap = 20;
 

@@ -21,7 +21,7 @@ namespace Stuntway.Game.layouts;
 public static class MainMenuLayout
 {
     static readonly Color Accent = Palette.Orange;
-    static readonly Color Secondary = new(0.16f, 0.22f, 0.36f, 0.92f);
+    static readonly Color Secondary = Palette.SecondaryButton;
     static readonly Color LinkColor = new(0.08f, 0.10f, 0.16f, 0.78f);
     static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.6f);
     static readonly Color DialogColor = new(0.07f, 0.09f, 0.15f, 0.96f);
