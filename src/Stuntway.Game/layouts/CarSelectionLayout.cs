@@ -5,6 +5,7 @@ using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
 using Stuntway.Game.art;
+using Stuntway.Game.art.ui;
 using Stuntway.Game.art.sounds;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
@@ -143,9 +144,8 @@ public static class CarSelectionLayout
     /// <summary>The car's name and its place in the line-up, at the top between the banners.</summary>
     static void Caption(Transform root, VehicleSelect garage)
     {
-        var name = UiFactory.Text(root, "carName", "", 54f, color: Color.White)
-            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(600, 70));
-        name.Outline = true;
+        var name = ScreenStyle.Title(root, "carName", "", 56f, Color.White)
+            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(600, 72));
         var place = UiFactory.Text(root, "carPlace", "", 24f, color: Palette.PaleText)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 94), new Vector2(300, 34));
         var caption = garage.GameObject.AddComponent<CarOnShowCaption>();

@@ -5,6 +5,7 @@ using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
 using Stuntway.Game.art;
+using Stuntway.Game.art.ui;
 using Stuntway.Game.art.sounds;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
@@ -63,13 +64,9 @@ public static class LevelSelectionLayout
         keys.levelsBack = levelsBack;
     }
 
-    static void Title(Transform root)
-    {
-        UiFactory.Text(root, "TitleShadow", "CHOOSE A LEVEL", 56f, color: Palette.TitleShadow)
-            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(3, 34), new Vector2(620, 76));
-        UiFactory.Text(root, "Title", "CHOOSE A LEVEL", 56f, color: Accent)
-            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 31), new Vector2(620, 76));
-    }
+    static void Title(Transform root) =>
+        ScreenStyle.Title(root, "Title", "CHOOSE A LEVEL", 60f)
+            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(640, 80));
 
     /// <summary>A group's heading and its five level cards in a row across the middle of the screen.</summary>
     static GameObject Group(Transform root, LevelSelection screen, string name, int group, string heading, string note)
@@ -83,7 +80,7 @@ public static class LevelSelectionLayout
             float x = -rowWidth / 2 + i * (LevelCardSize.X + LevelCardGap);
             LevelCard(panel.Transform, screen, levels[i], new Vector2(x, 20));
         }
-        UiFactory.Text(panel.Transform, name + "Heading", heading, 40f, color: Color.White)
+        ScreenStyle.Title(panel.Transform, name + "Heading", heading, 42f, Color.White)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 118), new Vector2(600, 52));
         UiFactory.Text(panel.Transform, name + "Note", note, 24f, color: Palette.PaleText)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(800, 36));
@@ -113,7 +110,7 @@ public static class LevelSelectionLayout
         UiFactory.Text(locked.Transform, "lockedText", "LOCKED", 22f, color: new Color(0.62f, 0.65f, 0.72f))
             .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -56), new Vector2(180, 40));
 
-        var label = UiFactory.Text(card, "LevelNo" + level.ToString(CultureInfo.InvariantCulture), number, 58f, color: Color.White)
+        var label = ScreenStyle.Figure(card, "LevelNo" + level.ToString(CultureInfo.InvariantCulture), number, 60f, color: Color.White)
             .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(120, 70));
         label.GameObject.SetActive(false);
 
@@ -155,7 +152,7 @@ public static class LevelSelectionLayout
         var first = LevelGroups.Levels(group).First();
         UiFactory.Image(button.Transform, "picture", Color.White, LevelPictures.For(first))
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(size.X - 28, (size.X - 28) * 9 / 16));
-        UiFactory.Text(button.Transform, "modeTitle", title, 46f, color: Accent)
+        ScreenStyle.Title(button.Transform, "modeTitle", title, 48f)
             .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -52), new Vector2(400, 58));
         UiFactory.Text(button.Transform, "modeLevels", levels, 24f, color: Palette.PaleText)
             .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(400, 34));
@@ -193,7 +190,7 @@ public static class LevelSelectionLayout
 
         var frame = UiFactory.Panel(panel, "levelFrame", Palette.BarFrame, 0.04f).Centered(0.5f, 0.33f, 500, 292);
         var picture = UiFactory.Image(frame.Transform, "levelPicture", Color.White).Centered(0.5f, 0.5f, 480, 270);
-        var title = UiFactory.Text(panel, "levelTitle", "", 48f, color: Accent).Centered(0.5f, 0.66f, 600, 60);
+        var title = ScreenStyle.Title(panel, "levelTitle", "", 52f).Centered(0.5f, 0.66f, 600, 64);
         var group = UiFactory.Text(panel, "levelGroup", "", 24f, color: Palette.PaleText).Centered(0.5f, 0.72f, 600, 34);
         var card = panelObject.AddComponent<LevelLoadingCard>();
         card.title = title;
