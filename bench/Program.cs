@@ -14,6 +14,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["crowd"] = CrowdBench.Run,
         ["levels"] = LevelsBench.Run,
+        ["gameplay"] = GamePlayBench.Run,
     };
 
     public static int Main(string[] args)
