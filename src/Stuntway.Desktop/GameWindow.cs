@@ -23,6 +23,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     readonly Screenshots screenshots;
     readonly GraphicsQualityChooser quality;
     readonly System.Diagnostics.Stopwatch drawClock = new();
+    readonly FrameTimeOverlay frameTimes;
     bool open = true;
 
     GameWindow(GameEngine engine, WindowOptions options)
@@ -33,6 +34,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         ui = new UiRenderer(gpu, font);
         screenshots = new Screenshots(engine.Log, options.ScreenshotFolder);
         quality = new GraphicsQualityChooser(engine.Settings, engine.Log, world.Features, options.Graphics, options.MeasureGraphics);
+        frameTimes = new FrameTimeOverlay(font);
     }
 
     public WorldRenderer World => world;
@@ -41,6 +43,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     public bool DrawsWidgets { get; set; } = true;
     public GpuResources Gpu => gpu;
     public GameFont Font => font;
+    public FrameTimeOverlay FrameTimes => frameTimes;
 
     public static GameWindow Open(GameEngine engine, WindowOptions options, bool withAudio = true)
     {
@@ -88,13 +91,14 @@ internal sealed class GameWindow : IFrameHost, IDisposable
 
     bool IFrameHost.Screenshot(string path) => Screenshot(path);
 
-    /// <summary>Hands the window's input and size to the engine, and handles the window's own keys (F11, F12).</summary>
+    /// <summary>Hands the window's input and size to the engine, and handles the window's own keys (F3, F11, F12).</summary>
     public void FeedInput()
     {
         UpdateScreenSize();
         InputFeed.Feed(engine.Input);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshots.Request(null);
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Toggle();
     }
 
     void UpdateScreenSize()
@@ -112,6 +116,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         world.Draw(engine);
         if (DrawsWidgets) ui.Draw(engine);
         if (quality.Measuring) quality.Sample(SyncedMilliseconds(), world.DrawCalls > 0);
+        frameTimes.Draw(engine.FrameTimes, engine.Screen.Height);
         screenshots.WritePending();
         Raylib.EndDrawing();
     }

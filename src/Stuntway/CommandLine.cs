@@ -31,6 +31,7 @@ public static class CommandLine
         var remoteConfig = new Option<string?>("--remote-config") { Description = "Fetch the remote configuration from this http(s) address or local JSON file." };
         var level = new Option<FileInfo?>("--level") { Description = "Play a level file from disk (for level makers); its problems are listed and nothing starts if it has any." };
         var graphics = new Option<string?>("--graphics") { Description = "Graphics quality: low, medium (anti-aliased) or high (and sun shadows), kept for later starts; auto measures again." };
+        var frameLog = new Option<string?>("--frame-log") { Description = "Write every frame's time and its parts (physics, game code, drawing, compiling) to this CSV file." };
         var adSandbox = new Option<string?>("--ad-sandbox") { Description = "Ad sandbox behaviour for QA, e.g. \"latency=0.2,fill=0.5,fail=B:interstitial\"." };
 
         script.Validators.Add(r =>
@@ -56,7 +57,7 @@ public static class CommandLine
 
         var root = new RootCommand("Stuntway: drive stunt cars over elevated ramp tracks.")
         {
-            headless, dataDir, configDir, seed, script, frames, scene, width, height, fullscreen, noVsync, autopilot, verbose, remoteConfig, adSandbox, level, graphics,
+            headless, dataDir, configDir, seed, script, frames, scene, width, height, fullscreen, noVsync, autopilot, verbose, remoteConfig, adSandbox, level, graphics, frameLog,
         };
 
         // Only what the table above says: no directives ("[suggest]"), no response files ("@file" read as more options),
@@ -98,6 +99,7 @@ public static class CommandLine
                 LevelFile = r.GetValue(level)?.FullName,
                 Graphics = GraphicsChoice.TryParse(r.GetValue(graphics), out var quality, out _) ? quality : null,
                 MeasureGraphics = GraphicsChoice.TryParse(r.GetValue(graphics), out _, out bool measure) && measure,
+                FrameLogPath = Full(r.GetValue(frameLog)),
             };
             return launch(options);
         });

@@ -109,12 +109,16 @@ public static class GameLauncher
         if (options.StartScene != null) engine.Scenes.LoadImmediately(options.StartScene);
         else engine.Scenes.LoadImmediately(0);
 
+        // A frame log that cannot be written is said in the log; the game plays on without it.
+        using var frameLog = options.FrameLogPath == null ? null : FrameLog.Open(options.FrameLogPath, log);
+
         int RunLoop(IFrameHost host)
         {
             var loop = new FrameLoop(engine, host)
             {
                 MaxFrames = options.MaxFrames,
                 Script = runner,
+                FrameLog = frameLog,
                 // A headless run with nothing to play stops where the game waits for the player, instead of forever.
                 StopWhenWaitingForPlayer = options.Headless && options.MaxFrames == null && runner == null,
             };

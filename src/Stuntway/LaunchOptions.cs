@@ -36,6 +36,8 @@ public sealed record LaunchOptions
     public GraphicsQuality? Graphics { get; init; }
     /// <summary>Choose the graphics quality again from measured frames.</summary>
     public bool MeasureGraphics { get; init; }
+    /// <summary>A CSV file for every frame's time and parts; null for none.</summary>
+    public string? FrameLogPath { get; init; }
 
     public HostOptions ForEngine() => new() { Headless = Headless, DataDir = DataDir, ConfigDir = ConfigDir, Seed = Seed, SeedGiven = SeedGiven };
 

@@ -38,6 +38,12 @@ public sealed class GameEngine : IDisposable
     public Hosting.HostOptions Options { get; set; } = new();
     public Tweens.TweenRunner Tweens { get; }
 
+    /// <summary>The recent frames' times and parts, which the frame loop fills (the frame-time overlay reads them).</summary>
+    public Hosting.FrameStats FrameTimes { get; } = new();
+
+    /// <summary>Stopwatch ticks the last frame spent in its fixed steps (the fixed-update pass and the physics world).</summary>
+    public long PhysicsTicks { get; private set; }
+
     /// <summary>Set by <see cref="Application.Quit"/>: the host ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
@@ -79,6 +85,7 @@ public sealed class GameEngine : IDisposable
         if (Suspension.IsSuspended)
         {
             // A full-screen overlay holds the game: only what runs while suspended moves, in unscaled time.
+            PhysicsTicks = 0;
             Clock.AdvanceUnscaledOnly(unscaledDeltaTime);
             Ui.Process(suspendedOnly: true);
             Behaviours.RunSuspendedUpdate();
@@ -92,6 +99,7 @@ public sealed class GameEngine : IDisposable
         Behaviours.RunPendingStarts();
 
         int steps = Clock.TakeFixedSteps();
+        long stepsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         if (steps > 0) Physics.PoseBlending.BeforeSteps(Scenes);
         for (int i = 0; i < steps; i++)
         {
@@ -101,6 +109,7 @@ public sealed class GameEngine : IDisposable
             Clock.InFixedStep = false;
         }
         Physics.PoseBlending.AfterSteps(Scenes, Clock.FixedStepFraction);
+        PhysicsTicks = System.Diagnostics.Stopwatch.GetTimestamp() - stepsStart;
 
         Behaviours.RunPendingStarts();
         Ui.Process(suspendedOnly: false);

@@ -25,6 +25,9 @@ public sealed class FrameLoop
     public long? MaxFrames { get; init; }
     public ScriptRunner? Script { get; init; }
 
+    /// <summary>Where every frame's time and parts are written as CSV; null for none.</summary>
+    public FrameLog? FrameLog { get; init; }
+
     /// <summary>Ends the run on the first frame a button waits for the player (a headless run with nothing else to do).</summary>
     public bool StopWhenWaitingForPlayer { get; init; }
 
@@ -42,9 +45,11 @@ public sealed class FrameLoop
         long switches = engine.Scenes.SceneSwitches;
         bool normalFrame = true;
         var sinceFrame = Stopwatch.StartNew();
+        var meter = new FrameMeter(engine, FrameLog);
         while (!host.CloseRequested && !engine.QuitRequested)
         {
             if (MaxFrames is long max && Frames >= max) break;
+            meter.FrameStarting();
             float measured = host.BeginFrame();
             if (Script != null)
             {
@@ -56,8 +61,11 @@ public sealed class FrameLoop
             sinceFrame.Restart();
             // A scene built at the start of this frame sees a normal frame as its first, whatever the last one took.
             if (engine.Scenes.SwitchesAtNextFrame) normalFrame = true;
+            meter.EngineStarting();
             engine.Frame(normalFrame ? host.NormalFrameTime : measured);
+            meter.EngineDone();
             host.Present();
+            meter.Presented(Frames);
             Frames++;
             normalFrame = engine.Scenes.SceneSwitches != switches;
             switches = engine.Scenes.SceneSwitches;
