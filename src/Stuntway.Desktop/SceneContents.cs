@@ -23,8 +23,15 @@ internal sealed class SceneContents
         BlobShadows.Clear();
         Sun = null;
         Camera = null;
-        foreach (var scene in engine.Scenes.Loaded)
-            foreach (var root in scene.Roots) Walk(root);
+        // The two loaded scenes by hand, and index loops: enumerators would allocate every frame.
+        WalkScene(engine.Scenes.Active);
+        WalkScene(engine.Scenes.Persistent);
+    }
+
+    void WalkScene(Stuntway.Engine.Scenes.Scene scene)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i]);
     }
 
     void Walk(GameObject go)

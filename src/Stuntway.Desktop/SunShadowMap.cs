@@ -93,10 +93,11 @@ internal sealed class SunShadowMap : IDisposable
         Raylib.BeginMode3D(sun);
         // raylib hands its matrices over as they are written on paper: projection times view, for column vectors.
         LightViewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
-        foreach (var chunk in chunks)
-            if (Covers(chunk.Mesh.Bounds)) Raylib.DrawMesh(gpu.MeshFor(chunk.Mesh), plain, Matrix4x4.Identity);
-        foreach (var group in groups)
+        for (int i = 0; i < chunks.Count; i++)
+            if (Covers(chunks[i].Mesh.Bounds)) Raylib.DrawMesh(gpu.MeshFor(chunks[i].Mesh), plain, Matrix4x4.Identity);
+        for (int i = 0; i < groups.Count; i++)
         {
+            var group = groups[i];
             if (group.Count == 1) Raylib.DrawMesh(gpu.MeshFor(group.Mesh), plain, group.Transforms[0]);
             else Raylib.DrawMeshInstanced(gpu.MeshFor(group.Mesh), instanced, group.Transforms, group.Count);
         }

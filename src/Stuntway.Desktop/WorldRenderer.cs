@@ -101,8 +101,11 @@ internal sealed class WorldRenderer : IDisposable
         Raylib.ClearBackground(RaylibColors.From(settings.FogColor));
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
-        foreach (var chunk in Statics.Visible) DrawMesh(chunk.Mesh, chunk.Material, Matrix4x4.Identity);
-        foreach (var group in instanced.Filled) DrawGroup(group);
+        // Index loops: a foreach over a read-only list would allocate its enumerator every frame.
+        var chunks = Statics.Visible;
+        for (int i = 0; i < chunks.Count; i++) DrawMesh(chunks[i].Mesh, chunks[i].Material, Matrix4x4.Identity);
+        var groups = instanced.Filled;
+        for (int i = 0; i < groups.Count; i++) DrawGroup(groups[i]);
         if (Features.BlobShadows) blobShadows.Draw(contents.BlobShadows, eye, settings);
         if (Features.Sky) sky.Draw(settings, light, eye, camera.FarClip, engine.Clock.GameTime);
         DrawTransparent();

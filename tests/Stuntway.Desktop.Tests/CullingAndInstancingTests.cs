@@ -105,3 +105,41 @@ public class CullingAndInstancingTests
         Assert.Equal(1, game.Window.World.DrawCalls);
     }
 }
+
+public class SteadyDrawingTests
+{
+    [WindowTheory]
+    [InlineData(Stuntway.Engine.Rendering.GraphicsQuality.Low)]
+    [InlineData(Stuntway.Engine.Rendering.GraphicsQuality.High)]
+    public void Drawing_a_steady_world_allocates_nothing_a_frame(Stuntway.Engine.Rendering.GraphicsQuality quality)
+    {
+        using var game = new WindowTestGame(scene =>
+        {
+            var camera = new GameObject("camera");
+            camera.Transform.LocalPosition = new Vector3(0, 5, 10);
+            camera.AddComponent<Camera>();
+            new GameObject("sun").AddComponent<Light>().Transform.LocalEulerAngles = new Vector3(-50, 30, 0);
+            var floor = new GameObject("floor");
+            floor.Transform.LocalScale = new Vector3(100, 1, 100);
+            floor.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+            floor.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Box; r.SharedMaterial = new Material("floor", Color.Gray); r.IsStatic = true; });
+            floor.AddComponent<Stuntway.Engine.Physics.BoxCollider>();
+            var paint = new Material("paint", Color.Red);
+            for (int i = 0; i < 30; i++)
+            {
+                var mover = new GameObject($"mover{i}");
+                mover.Transform.LocalPosition = new Vector3(i - 15, 1, -5);
+                mover.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Box; r.SharedMaterial = paint; });
+                mover.AddComponent<BlobShadow>();
+            }
+            var glass = new GameObject("glass");
+            glass.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Sphere; r.SharedMaterial = new Material("glass", new Color(1, 1, 1, 0.5f)); });
+        });
+        game.Window.World.Features.Apply(quality);
+        game.Step(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) game.Window.Draw();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1024, $"60 frames allocated {allocated} bytes");
+    }
+}

@@ -42,7 +42,8 @@ public sealed class BlobShadow : Component
         var t = Transform;
         var origin = t.Position + Vector3.UnitY * LookFromAbove;
         float reach = LookFromAbove + RestHeight + FadeHeight;
-        if (!GameObject.Scene.Physics.Raycast(origin, -Vector3.UnitY, reach, out var hit, OwnBody())) return false;
+        // A scene without colliders has no ground to lie on (and gets no physics world made just to ask).
+        if (GameObject.Scene.PhysicsIfAny is not { } physics || !physics.Raycast(origin, -Vector3.UnitY, reach, out var hit, OwnBody())) return false;
 
         float height = MathF.Max(0f, hit.Distance - LookFromAbove - RestHeight);
         float rise = height / MathF.Max(FadeHeight, 1e-3f);
