@@ -272,13 +272,13 @@ public static class GamePlayLayout
     static GameObject PausePanel(Transform root, MyGame_Script controller, out Selectable resume)
     {
         var panel = UiFactory.Panel(root, "PausePanel", Dim, 0);
-        var dialog = Dialog(panel.Transform, "pauseDialog", "PAUSED", 470, Vector2.Zero);
-        UiFactory.Text(dialog, "pauseCoinsCaption", "Your coins", 24f, TextAnchor.MiddleRight, Pale).At(new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-8, 100), new Vector2(220, 40));
-        var walletText = UiFactory.Text(dialog, "pauseCoins", "", 28f, TextAnchor.MiddleLeft, CoinGold).At(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(8, 100), new Vector2(220, 40));
+        var dialog = Dialog(panel.Transform, "pauseDialog", "PAUSED", 430, Vector2.Zero);
+        UiFactory.Text(dialog, "pauseCoinsCaption", "Your coins", 24f, TextAnchor.MiddleRight, Pale).At(new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-8, 92), new Vector2(220, 40));
+        var walletText = UiFactory.Text(dialog, "pauseCoins", "", 28f, TextAnchor.MiddleLeft, CoinGold).At(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(8, 92), new Vector2(220, 40));
         dialog.GameObject.AddComponent<T_Coins>(w => w.totalMoneyText = walletText);
-        resume = DialogButton(dialog, "resumeButton", "Resume", controller.Resumebtn, Accent, 0.42f);
-        DialogButton(dialog, "retryButton", "Retry  (R)", controller.Retrybtn, Secondary, 0.60f);
-        DialogButton(dialog, "mainMenuButton", "Main menu", controller.MainMenubtn, Secondary, 0.78f);
+        resume = DialogButton(dialog, "resumeButton", "Resume", controller.Resumebtn, Accent, 0.45f);
+        DialogButton(dialog, "retryButton", "Retry  (R)", controller.Retrybtn, Secondary, 0.64f);
+        DialogButton(dialog, "mainMenuButton", "Main menu", controller.MainMenubtn, Secondary, 0.83f);
         UiFactory.Button(dialog, "backButton", "<  Back", controller.Backbtn, Secondary, 22f)
             .At(new Vector2(0, 0), new Vector2(0, 0), new Vector2(16, 16), new Vector2(110, 44));
         NativeAd(panel.Transform);
