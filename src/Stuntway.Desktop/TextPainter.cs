@@ -8,7 +8,8 @@ namespace Stuntway.Desktop;
 
 /// <summary>
 /// Sets a text widget's letters into its rectangle: wrapped, aligned, in its face, with an outline or a block of
-/// depth under it when asked. The display face is shaded from a lighter top to a deeper foot, like painted metal.
+/// depth under it when asked. A title in the display face is shaded from a lighter top to a deeper foot, like
+/// painted metal.
 /// A text is laid out again only when its words, size, width or face change, so a steady screen makes no garbage.
 /// </summary>
 internal sealed class TextPainter
@@ -51,7 +52,7 @@ internal sealed class TextPainter
 
         var color = text.Color.WithAlpha(text.Color.A * alpha);
         bool display = text.Face == TextFace.Display && font.HasDisplayFace;
-        var (top, foot) = display ? (EngineColor.Lerp(color, EngineColor.White.WithAlpha(color.A), 0.28f), color * 0.80f) : (color, color);
+        var (top, foot) = display && text.Extruded ? (EngineColor.Lerp(color, EngineColor.White.WithAlpha(color.A), 0.28f), color * 0.80f) : (color, color);
         var shadow = text.ShadowColor.WithAlpha(text.ShadowColor.A * color.A);
         var outline = new EngineColor(0, 0, 0, 0.85f * color.A);
 
@@ -68,6 +69,7 @@ internal sealed class TextPainter
                 for (int s = ExtrusionSteps; s >= 1; s--)
                     DrawLine(glyphs, line, at + new Vector2(0.6f, 1f) * (depth * s / ExtrusionSteps), size, shadow, shadow);
             }
+            if (text.Shadow && !text.Extruded) DrawLine(glyphs, line, at + new Vector2(1f, 1.4f) * MathF.Max(1f, size / 22f), size, shadow, shadow);
             if (text.Outline || text.Extruded)
             {
                 float o = MathF.Max(1f, size / (display ? 16f : 18f));

@@ -16,7 +16,7 @@ internal sealed class UiRenderer
 {
     readonly GpuResources gpu;
     readonly TextPainter texts;
-    readonly Dictionary<EngineImage, EngineColor> tints = new();
+    readonly Dictionary<EngineImage, StateLook> looks = new();
 
     public UiRenderer(GpuResources gpu, GameFont font)
     {
@@ -29,13 +29,36 @@ internal sealed class UiRenderer
         foreach (var canvas in engine.Ui.CanvasesInDrawOrder())
         {
             float k = canvas.ScaleFactor;
-            tints.Clear();
-            DrawTree(canvas.GameObject, k);
+            looks.Clear();
+            DrawTree(canvas.GameObject, new Pose(k, Vector2.Zero, 1f));
             if (engine.Ui.Selected is { } chosen && chosen.GetComponent<UiRect>() is { } rect && rect.Canvas == canvas) DrawFocus(rect.Rect, k);
         }
     }
 
-    /// <summary>A ring around the widget chosen with the keyboard or gamepad, which the hover tint alone makes too faint.</summary>
+    /// <summary>
+    /// Where a widget's tree is drawn: a point in canvas units goes to <c>point * Scale + Shift</c> in window pixels,
+    /// and everything is drawn at <see cref="Alpha"/> of its opacity. Pressed widgets and panels coming in change it
+    /// for their children.
+    /// </summary>
+    readonly record struct Pose(float Scale, Vector2 Shift, float Alpha)
+    {
+        public Rectangle Place(Rect r) => new(r.X * Scale + Shift.X, r.Y * Scale + Shift.Y, r.Width * Scale, r.Height * Scale);
+
+        /// <summary>This pose after scaling by <paramref name="scale"/> about <paramref name="centre"/> and moving by <paramref name="offset"/> (canvas units).</summary>
+        public Pose Then(Vector2 centre, float scale, Vector2 offset, float alpha) =>
+            new(Scale * scale, (centre * (1 - scale) + offset) * Scale + Shift, Alpha * alpha);
+    }
+
+    /// <summary>How a selectable's state shows on its target image: the tint, and how much it lights up.</summary>
+    readonly record struct StateLook(EngineColor Tint, float Glow);
+
+    /// <summary>How much an image lights up at full glow, added to its colour.</summary>
+    const float GlowLight = 0.16f;
+
+    /// <summary>How dark a button's lip is against its face.</summary>
+    const float LipShade = 0.55f;
+
+    /// <summary>A ring around the widget chosen with the keyboard or gamepad, which the hover light alone makes too faint.</summary>
     static void DrawFocus(Rect r, float k)
     {
         float pad = 4 * k;
@@ -43,18 +66,33 @@ internal sealed class UiRenderer
         Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, 8, MathF.Max(2f, 3f * k), new Raylib_cs.Color(255, 255, 255, 230));
     }
 
-    void DrawTree(GameObject go, float k)
+    void DrawTree(GameObject go, Pose pose)
     {
         if (!go.ActiveSelf) return;
         var rect = go.GetComponent<UiRect>();
         if (rect != null)
         {
             var r = rect.Rect;
-            var screen = new Rectangle(r.X * k, r.Y * k, r.Width * k, r.Height * k);
-            // The state tint applies to the target image wherever it sits, so note it before drawing anything here.
             var components = go.Components;
+            // The state look applies to the target image wherever it sits (and to the widget's own image), and a
+            // widget's scale and a panel's appearance to everything under it: note both before drawing anything here.
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is Selectable { Enabled: true } s && (s.TargetGraphic ?? go.GetComponent<EngineImage>()) is { } target) tints[target] = s.StateTint;
+            {
+                switch (components[i])
+                {
+                    case Selectable { Enabled: true } s:
+                        var look = new StateLook(s.StateTint, s.Interactable ? s.Glow : 0f);
+                        if (s.TargetGraphic is { } target) looks[target] = look;
+                        if (go.GetComponent<EngineImage>() is { } own) looks[own] = look;
+                        if (s.DrawScale != 1f) pose = pose.Then(r.Center, s.DrawScale, Vector2.Zero, 1f);
+                        break;
+                    case UiAppearance a:
+                        pose = pose.Then(r.Center, a.Scale, a.Offset, Math.Clamp(a.Alpha, 0f, 1f));
+                        break;
+                }
+            }
+            if (pose.Alpha <= 0.002f) return;
+            var screen = pose.Place(r);
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
@@ -62,28 +100,36 @@ internal sealed class UiRenderer
                 switch (c)
                 {
                     case Slider slider:
-                        DrawSlider(slider, screen);
+                        DrawSlider(slider, screen, pose.Alpha);
                         break;
                     case EngineImage image:
-                        DrawImage(image, screen);
+                        DrawImage(image, screen, pose);
                         break;
                     case RawImage raw when raw.Texture != null:
-                        Raylib.DrawTexturePro(gpu.TextureFor(raw.Texture), new Rectangle(0, 0, raw.Texture.Width, raw.Texture.Height), screen, Vector2.Zero, 0, RaylibColors.From(raw.Color));
+                        Raylib.DrawTexturePro(gpu.TextureFor(raw.Texture), new Rectangle(0, 0, raw.Texture.Width, raw.Texture.Height), screen, Vector2.Zero, 0, RaylibColors.From(Faded(raw.Color, pose.Alpha)));
                         break;
                     case Text text:
-                        texts.Draw(text, screen, k, 1f);
+                        texts.Draw(text, screen, pose.Scale, pose.Alpha);
                         break;
                 }
             }
         }
         var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, k);
+        for (int i = 0; i < children.Count; i++) DrawTree(children[i].GameObject, pose);
     }
 
-    void DrawImage(EngineImage image, Rectangle r)
+    static EngineColor Faded(EngineColor c, float alpha) => c.WithAlpha(c.A * alpha);
+
+    void DrawImage(EngineImage image, Rectangle r, Pose pose)
     {
         var color = image.Color;
-        if (tints.TryGetValue(image, out var tint)) color *= tint;
+        float glow = 0f;
+        if (looks.TryGetValue(image, out var look))
+        {
+            color *= look.Tint;
+            glow = look.Glow;
+        }
+        color = Faded(color, pose.Alpha);
         if (color.A <= 0f || r.Width <= 0 || r.Height <= 0) return;
         var c = RaylibColors.From(color);
         if (image.Filled && image.FillMethod == FillMethod.Radial360)
@@ -93,6 +139,24 @@ internal sealed class UiRenderer
         }
         var (dst, uv) = image.Filled ? FilledPart(image, r) : (r, new Rectangle(0, 0, 1, 1));
         if (dst.Width <= 0 || dst.Height <= 0) return;
+        if (image.Lip > 0 && !image.Filled)
+        {
+            var lip = RaylibColors.From(new EngineColor(color.R * LipShade, color.G * LipShade, color.B * LipShade, color.A));
+            DrawShape(image, dst with { Y = dst.Y + image.Lip * pose.Scale }, uv, lip);
+        }
+        DrawShape(image, dst, uv, c);
+        if (glow > 0.01f)
+        {
+            byte light = (byte)(255 * GlowLight * glow * color.A);
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawShape(image, dst, uv, new Raylib_cs.Color(light, light, light, (byte)255));
+            Raylib.EndBlendMode();
+        }
+    }
+
+    /// <summary>The image's shape in one colour: its texture, a rounded rectangle or a plain one.</summary>
+    void DrawShape(EngineImage image, Rectangle dst, Rectangle uv, Raylib_cs.Color c)
+    {
         if (image.Texture != null)
         {
             var t = gpu.TextureFor(image.Texture);
@@ -140,9 +204,9 @@ internal sealed class UiRenderer
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    static void DrawSlider(Slider slider, Rectangle r)
+    static void DrawSlider(Slider slider, Rectangle r, float alpha)
     {
-        var tint = slider.StateTint;
+        var tint = Faded(slider.StateTint, alpha);
         float barHeight = MathF.Max(4, r.Height * 0.35f);
         var bar = new Rectangle(r.X, r.Y + (r.Height - barHeight) / 2, r.Width, barHeight);
         Raylib.DrawRectangleRounded(bar, 1f, 8, RaylibColors.From(slider.BackgroundColor * tint));

@@ -174,4 +174,25 @@ public class WidgetDrawingTests
         }
         return (Middle(top) - Middle(foot)) / (foot - top);
     }
+
+    [WindowFact]
+    public void An_off_switch_is_plainly_not_an_on_one()
+    {
+        using var game = new WindowTestGame(_ =>
+        {
+            var t = Black().Transform;
+            UiFactory.Toggle(t, "on", "Music", true).At(Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(360, 60));
+            UiFactory.Toggle(t, "off", "Sound", false).At(Vector2.Zero, Vector2.Zero, new Vector2(100, 300), new Vector2(360, 60));
+        });
+        game.Step();
+        var shot = game.Shot();
+        // Each switch's track spans x 350 to 450 of its row.
+        int Lit(int y, int x0, int x1, Func<Raylib_cs.Color, bool> match) => shot.CountIn(x0, y, x1 - x0, 44, match);
+        static bool Green(Raylib_cs.Color c) => c.G > c.R + 60 && c.G > c.B + 60;
+        static bool White(Raylib_cs.Color c) => c.R > 230 && c.G > 230 && c.B > 230;
+        Assert.True(Lit(108, 350, 450, Green) > 1500, "the on track is lit green");
+        Assert.Equal(0, Lit(308, 350, 450, Green));
+        Assert.True(Lit(108, 400, 450, White) > 600 && Lit(108, 350, 400, White) < 100, "the on knob sits at the right");
+        Assert.True(Lit(308, 350, 400, White) > 600 && Lit(308, 400, 450, White) < 100, "the off knob sits at the left");
+    }
 }

@@ -32,6 +32,12 @@ public sealed class Image : Graphic
 
     /// <summary>Rounded corners, as a fraction of the shorter side (0 square, 0.5 pill).</summary>
     public float Roundness { get; set; }
+
+    /// <summary>
+    /// A darker edge under the image, in canvas units below its rectangle, as if it stood off the screen: buttons
+    /// have one, so they look like something to press.
+    /// </summary>
+    public float Lip { get; set; }
 }
 
 /// <summary>A texture shown as it is (an ad's icon, a preview).</summary>
@@ -67,6 +73,9 @@ public sealed class Text : Graphic
     /// from a block: for titles.
     /// </summary>
     public bool Extruded { get; set; }
+
+    /// <summary>One soft copy of the letters a little down and right in <see cref="ShadowColor"/>: lifts a label off its button.</summary>
+    public bool Shadow { get; set; }
 
     public Color ShadowColor { get; set; } = new(0.02f, 0.02f, 0.05f, 0.85f);
 }

@@ -14,13 +14,57 @@ public abstract class Selectable : Component
     public Image? TargetGraphic { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.9f, 0.95f, 1f);
-    public Color PressedColor { get; set; } = new(0.72f, 0.78f, 0.85f);
+    /// <summary>The tint under the pointer; the widget lights up by its <see cref="Glow"/> besides.</summary>
+    public Color HighlightedColor { get; set; } = Color.White;
+    public Color PressedColor { get; set; } = new(0.80f, 0.84f, 0.90f);
     public Color DisabledColor { get; set; } = new(0.55f, 0.55f, 0.55f, 0.6f);
 
     /// <summary>Under the pointer, or chosen with the keyboard or gamepad.</summary>
     public bool IsHighlighted { get; internal set; }
     public bool IsPressed { get; internal set; }
+
+    /// <summary>The drawn size over the laid-out one while pressed: the widget sinks under the finger.</summary>
+    public const float PressedScale = 0.93f;
+
+    /// <summary>The drawn size over the laid-out one under the pointer: it leans toward the player.</summary>
+    public const float HighlightedScale = 1.03f;
+
+    /// <summary>How fast the look follows the state, per second: a press lands in about a tenth of a second.</summary>
+    const float PressRate = 22f, HoverRate = 12f;
+
+    /// <summary>How much the widget lights up, 0 to 1: it eases in under the pointer and out after.</summary>
+    public float Glow { get; private set; }
+
+    /// <summary>
+    /// The drawn size over the laid-out one, about the widget's middle: it eases to <see cref="PressedScale"/> on a
+    /// press and springs back to 1 after. Only the picture changes; clicks find the widget where it is laid out.
+    /// </summary>
+    public float DrawScale { get; private set; } = 1f;
+
+    /// <summary>Moves the look a step toward the state, in unscaled seconds, so a paused game's panels respond too.</summary>
+    internal void Animate(float dt)
+    {
+        var state = State;
+        float scale = state switch
+        {
+            SelectionState.Pressed => PressedScale,
+            SelectionState.Highlighted => HighlightedScale,
+            _ => 1f,
+        };
+        DrawScale = Approach(DrawScale, scale, state == SelectionState.Pressed ? PressRate : HoverRate, dt);
+        Glow = Approach(Glow, state is SelectionState.Highlighted or SelectionState.Pressed ? 1f : 0f, HoverRate, dt);
+    }
+
+    static float Approach(float value, float target, float rate, float dt)
+    {
+        float next = target + (value - target) * MathF.Exp(-rate * dt);
+        // Within an unseen step of the target it lands there exactly.
+        return MathF.Abs(next - target) < 4e-3f ? target : next;
+    }
+
+    private protected override void OnWake() => Engine.Ui.SelectableWoken(this);
+
+    private protected override void OnDestroyed() => Engine.Ui.SelectableDestroyed(this);
 
     public SelectionState State =>
         !Interactable ? SelectionState.Disabled

@@ -70,22 +70,34 @@ public static class UiFactory
         return text;
     }
 
-    /// <summary>A button with a label child named "Text"; <paramref name="onClick"/> is bound when given.</summary>
-    public static Button Button(Transform parent, string name, string label, Action? onClick = null, Color? color = null, float fontSize = 30f)
+    /// <summary>The depth of a button's lip, in canvas units.</summary>
+    public const float ButtonLip = 6f;
+
+    /// <summary>
+    /// A button with a label child named "Text"; <paramref name="onClick"/> is bound when given. It stands on a
+    /// darker lip, lights up under the pointer and sinks a little when pressed.
+    /// </summary>
+    public static Button Button(Transform parent, string name, string label, Action? onClick = null, Color? color = null, float fontSize = 30f, TextFace face = TextFace.Body)
     {
         var go = new GameObject(name, parent);
         go.AddComponent<UiRect>().Stretch();
         var image = go.AddComponent<Image>();
         image.Color = color ?? ButtonColor;
         image.Roundness = 0.25f;
+        image.Lip = ButtonLip;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = image;
-        Text(go.Transform, "Text", label, fontSize);
+        var text = Text(go.Transform, "Text", label, fontSize, face: face);
+        text.Shadow = face == TextFace.Display;
+        text.ShadowColor = new Color(0, 0, 0, 0.35f);
         if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 
-    /// <summary>A labelled switch: a box with a check mark, the label to its right.</summary>
+    /// <summary>
+    /// A labelled switch: the label on the left, on the right a track with a sliding knob that reads "ON" or "OFF"
+    /// (the "ON" word is the toggle's check mark).
+    /// </summary>
     public static Toggle Toggle(Transform parent, string name, string label, bool isOn)
     {
         var go = new GameObject(name, parent);
@@ -96,25 +108,47 @@ public static class UiFactory
         var toggle = go.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
 
-        var box = new GameObject("Box", go.Transform);
-        box.AddComponent<UiRect>().Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(40, 40));
-        var boxImage = box.AddComponent<Image>();
-        boxImage.Color = new Color(0.15f, 0.17f, 0.22f);
-        boxImage.Roundness = 0.2f;
-        boxImage.RaycastTarget = false;
-
-        var check = new GameObject("Checkmark", box.Transform);
-        check.AddComponent<UiRect>().Stretch(8);
-        var checkImage = check.AddComponent<Image>();
-        checkImage.Color = new Color(0.3f, 0.85f, 0.4f);
-        checkImage.Roundness = 0.2f;
-        checkImage.RaycastTarget = false;
-        toggle.Checkmark = check;
-
         var text = Text(go.Transform, "Label", label, 28f, TextAnchor.MiddleLeft);
-        text.GetComponent<UiRect>()!.OffsetMin = new Vector2(60, 0);
+        text.GetComponent<UiRect>()!.OffsetMin = new Vector2(20, 0);
+
+        var track = new GameObject("Switch", go.Transform);
+        track.AddComponent<UiRect>().Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(SwitchSize.X, SwitchSize.Y));
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Roundness = 0.5f;
+        trackImage.RaycastTarget = false;
+
+        var on = Text(track.Transform, "Checkmark", "ON", 18f, TextAnchor.MiddleLeft, Color.White);
+        on.GetComponent<UiRect>()!.OffsetMin = new Vector2(14, 0);
+        var off = Text(track.Transform, "Off", "OFF", 18f, TextAnchor.MiddleRight, new Color(0.72f, 0.75f, 0.82f));
+        off.GetComponent<UiRect>()!.OffsetMax = new Vector2(-12, 0);
+        toggle.Checkmark = on.GameObject;
+
+        float knobSize = SwitchSize.Y - 2 * SwitchLook.Inset;
+        var knob = new GameObject("Knob", track.Transform);
+        var knobRect = knob.AddComponent<UiRect>().Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(SwitchLook.Inset, 0), new Vector2(knobSize, knobSize));
+        var knobImage = knob.AddComponent<Image>();
+        knobImage.Roundness = 0.5f;
+        knobImage.RaycastTarget = false;
+
+        var look = go.AddComponent<SwitchLook>();
+        look.Toggle = toggle;
+        look.Track = trackImage;
+        look.Knob = knobRect;
+        look.OffText = off.GameObject;
         toggle.SetIsOnWithoutNotify(isOn);
+        look.Snap();
         return toggle;
+    }
+
+    /// <summary>A switch's track, in canvas units.</summary>
+    public static readonly Vector2 SwitchSize = new(100, 44);
+
+    /// <summary>Makes a panel come in each time it shows: it fades in and rises into place (see <see cref="PanelTransition"/>).</summary>
+    public static T SlidesIn<T>(this T widget, float rise = 28f) where T : Component
+    {
+        if (widget.GetComponent<UiAppearance>() == null) widget.GameObject.AddComponent<UiAppearance>();
+        widget.GameObject.AddComponent<PanelTransition>(t => t.Rise = rise);
+        return widget;
     }
 
     public static Slider Slider(Transform parent, string name, float min, float max, float value)

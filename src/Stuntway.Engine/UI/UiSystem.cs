@@ -118,6 +118,22 @@ public sealed class UiSystem
 
     internal void CanvasDestroyed(Canvas c) => wokenCanvases.Remove(c);
 
+    // Every widget from its creation step to its destruction, so each one's look eases every frame.
+    readonly List<Selectable> wokenSelectables = new();
+
+    internal void SelectableWoken(Selectable s)
+    {
+        if (!wokenSelectables.Contains(s)) wokenSelectables.Add(s);
+    }
+
+    internal void SelectableDestroyed(Selectable s) => wokenSelectables.Remove(s);
+
+    void AnimateWidgets()
+    {
+        float dt = engine.Clock.UnscaledDeltaTime;
+        for (int i = 0; i < wokenSelectables.Count; i++) wokenSelectables[i].Animate(dt);
+    }
+
     internal void Process(bool suspendedOnly)
     {
         var input = engine.Input;
@@ -154,6 +170,7 @@ public sealed class UiSystem
         }
         if (pressed != null && !pressed.IsActiveAndEnabled) { pressed.IsPressed = false; pressed = null; dragging = null; }
         navigation.Process(input, suspendedOnly);
+        AnimateWidgets();
     }
 
     void Drag(Slider slider, Vector2 mouse)

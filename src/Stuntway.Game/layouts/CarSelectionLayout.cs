@@ -5,6 +5,7 @@ using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
 using Stuntway.Game.art;
+using Stuntway.Game.art.icons;
 using Stuntway.Game.art.ui;
 using Stuntway.Game.art.sounds;
 using Stuntway.Game.audio;

@@ -6,7 +6,9 @@ using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.ads;
+using Stuntway.Game.art.icons;
 using Stuntway.Game.art.sounds;
+using Stuntway.Game.art.ui;
 using Stuntway.Game.audio;
 using Stuntway.Game.gameplay;
 using Stuntway.Game.gameplay.show;
@@ -168,15 +170,14 @@ public static class GamePlayLayout
         var t = content.Transform;
 
         var coins = UiFactory.Panel(t, "coinPanel", HudBack, 0.5f).At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(220, 64));
-        var icon = UiFactory.Image(coins.Transform, "coinIcon", CoinGold);
-        icon.Roundness = 0.5f;
-        icon.At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(42, 42));
-        var score = UiFactory.Text(coins.Transform, "Scoretext", "0", 40f, TextAnchor.MiddleLeft);
+        UiFactory.Image(coins.Transform, "coinIcon", Color.White, Icons.Coin()).At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(42, 42));
+        var score = UiFactory.Text(coins.Transform, "Scoretext", "0", 40f, TextAnchor.MiddleLeft, face: TextFace.Display);
         score.GetComponent<UiRect>()!.OffsetMin = new Vector2(66, 0);
         controller.Scoretext = score;
 
-        UiFactory.Button(t, "pauseButton", "II", controller.Pausebtn, Secondary, 34f)
-            .At(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(128, 18), new Vector2(64, 64));
+        UiFactory.Button(t, "pauseButton", "", controller.Pausebtn, Secondary, 34f)
+            .At(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(128, 18), new Vector2(64, 64))
+            .WithIcon(Icons.Pause(), 32);
 
         var gauges = hud.GameObject.AddComponent<HudGauges>();
         gauges.gauge = gauge;
@@ -271,14 +272,14 @@ public static class GamePlayLayout
 
     static GameObject PausePanel(Transform root, MyGame_Script controller, out Selectable resume)
     {
-        var panel = UiFactory.Panel(root, "PausePanel", Dim, 0);
+        var panel = UiFactory.Panel(root, "PausePanel", Dim, 0).SlidesIn(rise: 0);
         var dialog = Dialog(panel.Transform, "pauseDialog", "PAUSED", 430, Vector2.Zero);
         UiFactory.Text(dialog, "pauseCoinsCaption", "Your coins", 24f, TextAnchor.MiddleRight, Pale).At(new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-8, 92), new Vector2(220, 40));
         var walletText = UiFactory.Text(dialog, "pauseCoins", "", 28f, TextAnchor.MiddleLeft, CoinGold).At(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(8, 92), new Vector2(220, 40));
         dialog.GameObject.AddComponent<T_Coins>(w => w.totalMoneyText = walletText);
-        resume = DialogButton(dialog, "resumeButton", "Resume", controller.Resumebtn, Accent, 0.45f);
-        DialogButton(dialog, "retryButton", "Retry  (R)", controller.Retrybtn, Secondary, 0.64f);
-        DialogButton(dialog, "mainMenuButton", "Main menu", controller.MainMenubtn, Secondary, 0.83f);
+        resume = DialogButton(dialog, "resumeButton", "Resume", controller.Resumebtn, Accent, 0.45f).WithIcon(Icons.Play(), 34);
+        DialogButton(dialog, "retryButton", "Retry  (R)", controller.Retrybtn, Secondary, 0.64f).WithIcon(Icons.Retry(), 34);
+        DialogButton(dialog, "mainMenuButton", "Main menu", controller.MainMenubtn, Secondary, 0.83f).WithIcon(Icons.Home(), 34);
         UiFactory.Button(dialog, "backButton", "<  Back", controller.Backbtn, Secondary, 22f)
             .At(new Vector2(0, 0), new Vector2(0, 0), new Vector2(16, 16), new Vector2(110, 44));
         NativeAd(panel.Transform);
@@ -288,25 +289,25 @@ public static class GamePlayLayout
 
     static GameObject FailPanel(Transform root, MyGame_Script controller, out Selectable retry)
     {
-        var panel = UiFactory.Panel(root, "levefail", new Color(0.18f, 0.02f, 0.02f, 0.55f), 0);
+        var panel = UiFactory.Panel(root, "levefail", new Color(0.18f, 0.02f, 0.02f, 0.55f), 0).SlidesIn(rise: 0);
         var dialog = Dialog(panel.Transform, "failDialog", "OFF THE TRACK!", 330, Vector2.Zero);
         UiFactory.Text(dialog, "failNote", "So close. The ramp is waiting for another go.", 24f, TextAnchor.MiddleCenter, Pale).Centered(0.5f, 0.38f, 520, 40);
-        retry = DialogButton(dialog, "retryButton", "Retry", controller.Retrybtn, Accent, 0.62f);
-        DialogButton(dialog, "mainMenuButton", "Main menu", controller.MainMenubtn, Secondary, 0.84f);
+        retry = DialogButton(dialog, "retryButton", "Retry", controller.Retrybtn, Accent, 0.62f).WithIcon(Icons.Retry(), 34);
+        DialogButton(dialog, "mainMenuButton", "Main menu", controller.MainMenubtn, Secondary, 0.84f).WithIcon(Icons.Home(), 34);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
 
     static GameObject ResultPanel(Transform root, MyGame_Script controller, out Selectable next)
     {
-        var panel = UiFactory.Panel(root, "levelCompletePanel", Dim, 0);
+        var panel = UiFactory.Panel(root, "levelCompletePanel", Dim, 0).SlidesIn(rise: 0);
         var dialog = Dialog(panel.Transform, "resultDialog", "LEVEL COMPLETE", 520, Vector2.Zero);
         controller.levelcmpltT = TallyRow(dialog, "levelcmpltT", "Level bonus", 0);
         controller.earnedT = TallyRow(dialog, "earnedT", "Coins collected", 1);
         controller.FightsT = TallyRow(dialog, "FightsT", "Flight bonus", 2);
         UiFactory.Image(dialog, "tallyLine", new Color(1, 1, 1, 0.25f)).At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 266), new Vector2(440, 2));
         controller.totalcoins = TallyRow(dialog, "totalcoins", "Total", 3, 40f, CoinGold);
-        next = DialogButton(dialog, "nextButton", "Next level", controller.Nextbtn, Accent, 0.80f, 300);
+        next = DialogButton(dialog, "nextButton", "Next level", controller.Nextbtn, Accent, 0.80f, 300).WithIcon(Icons.Arrow(right: true), 34);
         UiFactory.Button(dialog, "retryButton", "Retry", controller.Retrybtn, Secondary, 26f)
             .At(new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-12, -20), new Vector2(200, 54));
         UiFactory.Button(dialog, "mainMenuButton", "Main menu", controller.MainMenubtn, Secondary, 26f)
@@ -321,7 +322,7 @@ public static class GamePlayLayout
         float y = 96 + row * 56 + (row == 3 ? 12 : 0);
         UiFactory.Text(dialog, name + "Caption", caption, size * 0.85f, TextAnchor.MiddleLeft, Pale)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-60, y), new Vector2(320, 48));
-        return UiFactory.Text(dialog, name, "0", size, TextAnchor.MiddleRight, color ?? Color.White)
+        return UiFactory.Text(dialog, name, "0", size, TextAnchor.MiddleRight, color ?? Color.White, TextFace.Display)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(130, y), new Vector2(180, 48));
     }
 
@@ -329,14 +330,15 @@ public static class GamePlayLayout
     static Transform Dialog(Transform parent, string name, string title, float height, Vector2 offset)
     {
         var box = UiFactory.Panel(parent, name, DialogColor, 0.05f)
-            .At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, new Vector2(560, height));
-        UiFactory.Text(box.Transform, name + "Title", title, 42f, color: Accent)
+            .At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), offset, new Vector2(560, height))
+            .SlidesIn();
+        ScreenStyle.Title(box.Transform, name + "Title", title, 44f, Accent)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(520, 56));
         return box.Transform;
     }
 
     static Button DialogButton(Transform dialog, string name, string label, Action action, Color color, float y, float width = 320) =>
-        UiFactory.Button(dialog, name, label, action, color, 30f).At(new Vector2(0.5f, y), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 62));
+        UiFactory.Button(dialog, name, label, action, color, 30f, TextFace.Display).At(new Vector2(0.5f, y), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 62));
 
     /// <summary>
     /// The native ad at the right edge, beside the centred dialog: filled when a native ad arrives; with native ads

@@ -4,6 +4,7 @@ using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
 using Stuntway.Game.art;
+using Stuntway.Game.art.icons;
 using Stuntway.Game.art.sounds;
 using Stuntway.Game.art.ui;
 using Stuntway.Game.audio;
@@ -59,45 +60,47 @@ public static class MainMenuLayout
         // On its own plate: the bridge's rail runs behind it at one height or another with the window's shape.
         ScreenStyle.Logo(panel, "Logo", 600, 160).At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 36), new Vector2(600, 160));
 
-        var start = UiFactory.Button(panel, "startButton", "START", menu.Startbtn, Accent, 44f)
-            .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(400, 96));
+        var start = UiFactory.Button(panel, "startButton", "START", menu.Startbtn, Accent, 50f, TextFace.Display)
+            .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(400, 96))
+            .WithIcon(Icons.Play(), 52);
 
-        SideButton(panel, "settingsButton", "Settings", menu.Setting, right: true, row: 0);
-        SideButton(panel, "exitButton", "Exit", menu.Exit, right: true, row: 1);
+        SideButton(panel, "settingsButton", "Settings", menu.Setting, right: true, row: 0, Icons.Settings());
+        SideButton(panel, "exitButton", "Exit", menu.Exit, right: true, row: 1, Icons.Exit());
 
-        SideButton(panel, "privacyButton", "Privacy policy", menu.PrivacyPolicy, right: false, row: 0);
-        SideButton(panel, "moreGamesButton", "More games", menu.MoreGames, right: false, row: 1);
-        SideButton(panel, "rateUsButton", "Rate us", menu.RateUs, right: false, row: 2);
+        SideButton(panel, "privacyButton", "Privacy policy", menu.PrivacyPolicy, right: false, row: 0, Icons.Padlock());
+        SideButton(panel, "moreGamesButton", "More games", menu.MoreGames, right: false, row: 1, Icons.Arrow(right: true));
+        SideButton(panel, "rateUsButton", "Rate us", menu.RateUs, right: false, row: 2, Icons.Star());
         return start;
     }
 
-    /// <summary>Columns at the screen's sides, from a third of the way down; settings and exit on the right.</summary>
-    static void SideButton(Transform panel, string name, string label, Action action, bool right, int row)
+    /// <summary>Columns at the screen's sides, from a third of the way down; settings and exit on the right, in the display face.</summary>
+    static void SideButton(Transform panel, string name, string label, Action action, bool right, int row, Texture2D icon)
     {
         var color = right ? Secondary : LinkColor;
         var anchor = new Vector2(right ? 1 : 0, 0);
         var position = new Vector2(right ? -40 : 40, 250 + row * 84);
-        UiFactory.Button(panel, name, label, action, color, right ? 32f : 26f)
-            .At(anchor, anchor, position, new Vector2(250, 66));
+        UiFactory.Button(panel, name, label, action, color, right ? 32f : 24f, right ? TextFace.Display : TextFace.Body)
+            .At(anchor, anchor, position, new Vector2(250, 66))
+            .WithIcon(icon, 34);
     }
 
     static GameObject SettingsPanel(Transform root, MainMenuUI menu, out Selectable closeButton)
     {
-        var panel = UiFactory.Panel(root, "settings_Panel", Dim, 0);
+        var panel = UiFactory.Panel(root, "settings_Panel", Dim, 0).SlidesIn(rise: 0);
         var dialog = Dialog(panel.Transform, "settingsDialog", "SETTINGS", 400);
 
         // On an object of its own: the panel starts hidden, and the switches must be seeded and the music
         // started when the menu opens, not when the panel first shows.
         var controller = new GameObject("SoundController").AddComponent<SoundController>();
-        var music = UiFactory.Toggle(dialog, "musicToggle", "Music", true).Centered(0.5f, 0.40f, 300, 56);
-        var sound = UiFactory.Toggle(dialog, "soundToggle", "Sound", true).Centered(0.5f, 0.58f, 300, 56);
+        var music = ScreenStyle.Switch(dialog, "musicToggle", "Music", Icons.Music()).Centered(0.5f, 0.40f, 360, 64);
+        var sound = ScreenStyle.Switch(dialog, "soundToggle", "Sound", Icons.Sound()).Centered(0.5f, 0.60f, 360, 64);
         music.OnValueChanged.AddListener(_ => controller.ToggleMusic());
         sound.OnValueChanged.AddListener(_ => controller.ToggleSound());
         controller.musicToggle = music;
         controller.soundToggle = sound;
         controller.menuMusic = SoundEffects.Source("menuMusic", GameSounds.MenuMusic(), loop: true, volume: 0.6f);
 
-        closeButton = UiFactory.Button(dialog, "settingsCloseButton", "Close", menu.SettingClose, Accent, 32f)
+        closeButton = UiFactory.Button(dialog, "settingsCloseButton", "Close", menu.SettingClose, Accent, 32f, TextFace.Display)
             .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(240, 66));
         panel.GameObject.SetActive(false);
         return panel.GameObject;
@@ -105,12 +108,12 @@ public static class MainMenuLayout
 
     static GameObject ExitPanel(Transform root, MainMenuUI menu, out Selectable noButton)
     {
-        var panel = UiFactory.Panel(root, "exit_Panel", Dim, 0);
+        var panel = UiFactory.Panel(root, "exit_Panel", Dim, 0).SlidesIn(rise: 0);
         var dialog = Dialog(panel.Transform, "exitDialog", "LEAVE STUNTWAY?", 300);
         UiFactory.Text(dialog, "exitNote", "Your coins and cars are saved.", 26f, color: Pale).Centered(0.5f, 0.45f, 480, 40);
-        UiFactory.Button(dialog, "yesButton", "Yes", menu.exitgame, Secondary, 32f)
+        UiFactory.Button(dialog, "yesButton", "Yes", menu.exitgame, Secondary, 32f, TextFace.Display)
             .At(new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-14, -30), new Vector2(200, 66));
-        noButton = UiFactory.Button(dialog, "noButton", "No", menu.noexit, Accent, 32f)
+        noButton = UiFactory.Button(dialog, "noButton", "No", menu.noexit, Accent, 32f, TextFace.Display)
             .At(new Vector2(0.5f, 1), new Vector2(0, 1), new Vector2(14, -30), new Vector2(200, 66));
         panel.GameObject.SetActive(false);
         return panel.GameObject;
@@ -119,7 +122,7 @@ public static class MainMenuLayout
     /// <summary>A centred box with a title, over the dimmed screen; returns where its content goes.</summary>
     static Transform Dialog(Transform parent, string name, string title, float height)
     {
-        var box = UiFactory.Panel(parent, name, DialogColor, 0.06f).Centered(0.5f, 0.5f, 560, height);
+        var box = UiFactory.Panel(parent, name, DialogColor, 0.06f).Centered(0.5f, 0.5f, 560, height).SlidesIn();
         ScreenStyle.Title(box.Transform, name + "Title", title, 44f)
             .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 22), new Vector2(520, 56));
         return box.Transform;

@@ -30,6 +30,32 @@ public static class ScreenStyle
         return text;
     }
 
+    /// <summary>
+    /// Puts an icon at the left of a button, in its label's colour, and centres the label in the room beside it;
+    /// <paramref name="size"/> is the icon's side in canvas units (by default a little over the label's size).
+    /// </summary>
+    public static Button WithIcon(this Button button, Texture2D icon, float size = 0)
+    {
+        var label = button.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        float side = size > 0 ? size : (label?.FontSize ?? 30f) * 1.15f;
+        UiFactory.Image(button.Transform, "Icon", label?.Color ?? Color.White, icon)
+            .At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(IconPad, 0), new Vector2(side, side));
+        if (label != null) label.GetComponent<UiRect>()!.OffsetMin = new Vector2(IconPad + side * 0.6f, 0);
+        return button;
+    }
+
+    const float IconPad = 16f;
+
+    /// <summary>A switch with an icon before its label, set on (the screen's controller seeds the stored value).</summary>
+    public static Toggle Switch(Transform parent, string name, string label, Texture2D icon)
+    {
+        var toggle = UiFactory.Toggle(parent, name, label, true);
+        UiFactory.Image(toggle.Transform, "Icon", Color.White, icon)
+            .At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(36, 36));
+        toggle.Transform.Find("Label")!.GameObject.GetComponent<UiRect>()!.OffsetMin = new Vector2(62, 0);
+        return toggle;
+    }
+
     public const string Tagline = "ramps  \u00b7  jumps  \u00b7  landings";
 
     /// <summary>
