@@ -104,6 +104,8 @@ public static class GameLauncher
         log.Write(LogLevel.Notice, $"Stuntway starting: data folder {options.DataDir}, seed {options.Seed}{(options.Headless ? ", headless" : "")}; log in {log.FilePath ?? "(none)"}");
         // The script listens from the start, so a wait-log also sees the lines of the setup and the first scene.
         var runner = script == null ? null : new ScriptRunner(script, engine);
+        // What play first runs is compiled while the splash and the menus show, not in the frame that first needs it.
+        CodeWarmer.Start(log, typeof(GameEngine).Assembly, typeof(GameBuild).Assembly, typeof(WindowHost).Assembly, typeof(Jitter2.World).Assembly, typeof(Raylib_cs.Raylib).Assembly);
         GameSetup.Install(engine);
 
         if (options.StartScene != null) engine.Scenes.LoadImmediately(options.StartScene);

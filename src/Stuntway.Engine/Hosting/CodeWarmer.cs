@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Stuntway.Engine.Core;
+
+namespace Stuntway.Engine.Hosting;
+
+/// <summary>
+/// Compiles the methods of the game's own assemblies and its libraries on a background thread while the game starts,
+/// so that what play first runs (the first contact of a wheel, a booster's first push, a level's first load) finds
+/// its code ready instead of compiling it in the middle of a frame. It only compiles: no code of the game runs, so
+/// nothing the game does depends on when it is done. Code compiled ahead of time (ReadyToRun) is taken as it is.
+/// </summary>
+public static class CodeWarmer
+{
+    const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Starts warming on a background thread, which writes one line to the log when done.</summary>
+    public static Thread Start(DebugLog log, params Assembly[] assemblies)
+    {
+        var thread = new Thread(() =>
+        {
+            var took = Stopwatch.StartNew();
+            int methods = Warm(assemblies);
+            log.Write(LogLevel.Info, $"Code warmed: {methods} methods of {assemblies.Length} assemblies compiled in the background in {took.Elapsed.TotalMilliseconds:F0} ms.");
+        })
+        {
+            IsBackground = true,
+            Name = "code warmer",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
+        return thread;
+    }
+
+    /// <summary>Compiles every method with a body of these assemblies' non-generic types; returns how many.</summary>
+    public static int Warm(IEnumerable<Assembly> assemblies) => Warm(assemblies.Distinct().SelectMany(TypesOf));
+
+    /// <summary>Compiles every method with a body of these types, unless a type is generic; returns how many.</summary>
+    public static int Warm(IEnumerable<Type> types)
+    {
+        int count = 0;
+        foreach (var type in types)
+        {
+            // Open generic code compiles per instantiation, which only use makes.
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(Declared)) count += Prepare(method);
+            foreach (var ctor in type.GetConstructors(Declared)) count += Prepare(ctor);
+        }
+        return count;
+    }
+
+    static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
+    }
+
+    static int Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return 0;
+        if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return 0;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return 0;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            return 1;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or BadImageFormatException or MissingMethodException)
+        {
+            return 0;
+        }
+    }
+}
