@@ -10,5 +10,6 @@ public static class GameSetup
         engine.Ui.DisplayFace = art.type.StuntLettering.Face;
         ServicesSetup.Install(engine);
         ads.AdsSetup.Install(engine);
+        gameplay.GamePlaySounds.PrepareInBackground();
     }
 }
