@@ -37,34 +37,99 @@ public sealed class BannerRuleTests
         [BannerSlot.BottomRightLarge] = (980, 470, 300, 250),
     };
 
+    const bool off = false, on = true, no = false, yes = true;
+    const AdNetworkChoice A = AdNetworkChoice.A, B = AdNetworkChoice.B, None = AdNetworkChoice.None;
+
+    /// <summary>
+    /// What a show puts on screen under priority 1 and 2 (0 and 3 show nothing), for the switches and which of the
+    /// slot's two banners has loaded. Priority 1 asks network A first, priority 2 network B; each only when it is
+    /// switched on and its banner has loaded.
+    /// </summary>
+    static readonly (bool AdmobOn, bool FacebookOn, bool ALoaded, bool BLoaded, AdNetworkChoice Priority1, AdNetworkChoice Priority2)[] standard =
+    [
+        // A on  B on  A loaded  B loaded   priority 1  priority 2
+        (off,    off,  no,       no,        None,       None),
+        (off,    off,  no,       yes,       None,       None),
+        (off,    off,  yes,      no,        None,       None),
+        (off,    off,  yes,      yes,       None,       None),
+        (off,    on,   no,       no,        None,       None),
+        (off,    on,   no,       yes,       B,          B),
+        (off,    on,   yes,      no,        None,       None),
+        (off,    on,   yes,      yes,       B,          B),
+        (on,     off,  no,       no,        None,       None),
+        (on,     off,  no,       yes,       None,       None),
+        (on,     off,  yes,      no,        A,          A),
+        (on,     off,  yes,      yes,       A,          A),
+        (on,     on,   no,       no,        None,       None),
+        (on,     on,   no,       yes,       B,          B),
+        (on,     on,   yes,      no,        A,          A),
+        (on,     on,   yes,      yes,       A,          B),
+    ];
+
+    /// <summary>The smart slot has no network B view: network A's smart banner under priority 1 or 2, or nothing.</summary>
+    static readonly (bool AdmobOn, bool FacebookOn, bool ALoaded, bool BLoaded, AdNetworkChoice Priority1, AdNetworkChoice Priority2)[] smart =
+    [
+        // A on  B on  A loaded  B loaded   priority 1  priority 2
+        (off,    off,  no,       no,        None,       None),
+        (off,    off,  no,       yes,       None,       None),
+        (off,    off,  yes,      no,        None,       None),
+        (off,    off,  yes,      yes,       None,       None),
+        (off,    on,   no,       no,        None,       None),
+        (off,    on,   no,       yes,       None,       None),
+        (off,    on,   yes,      no,        None,       None),
+        (off,    on,   yes,      yes,       None,       None),
+        (on,     off,  no,       no,        None,       None),
+        (on,     off,  no,       yes,       None,       None),
+        (on,     off,  yes,      no,        A,          A),
+        (on,     off,  yes,      yes,       A,          A),
+        (on,     on,   no,       no,        None,       None),
+        (on,     on,   no,       yes,       None,       None),
+        (on,     on,   yes,      no,        A,          A),
+        (on,     on,   yes,      yes,       A,          A),
+    ];
+
+    /// <summary>
+    /// The top-right large slot under priority 2 asks network B whenever it is switched on, loaded or not, and
+    /// then shows nothing when its view has not loaded: network A is tried only with network B off.
+    /// </summary>
+    static readonly (bool AdmobOn, bool FacebookOn, bool ALoaded, bool BLoaded, AdNetworkChoice Priority1, AdNetworkChoice Priority2)[] topRightLarge =
+    [
+        // A on  B on  A loaded  B loaded   priority 1  priority 2
+        (off,    off,  no,       no,        None,       None),
+        (off,    off,  no,       yes,       None,       None),
+        (off,    off,  yes,      no,        None,       None),
+        (off,    off,  yes,      yes,       None,       None),
+        (off,    on,   no,       no,        None,       None),
+        (off,    on,   no,       yes,       B,          B),
+        (off,    on,   yes,      no,        None,       None),
+        (off,    on,   yes,      yes,       B,          B),
+        (on,     off,  no,       no,        None,       None),
+        (on,     off,  no,       yes,       None,       None),
+        (on,     off,  yes,      no,        A,          A),
+        (on,     off,  yes,      yes,       A,          A),
+        (on,     on,   no,       no,        None,       None),
+        (on,     on,   no,       yes,       B,          B),
+        (on,     on,   yes,      no,        A,          None),
+        (on,     on,   yes,      yes,       A,          B),
+    ];
+
     public static IEnumerable<object[]> Cases()
     {
         foreach (var slot in Enum.GetValues<BannerSlot>())
-            foreach (int priority in new[] { 0, 1, 2, 3 })
-                foreach (bool admobOn in new[] { false, true })
-                    foreach (bool facebookOn in new[] { false, true })
-                        foreach (bool aLoaded in new[] { false, true })
-                            foreach (bool bLoaded in new[] { false, true })
-                                yield return [slot, priority, admobOn, facebookOn, aLoaded, bLoaded];
-    }
-
-    /// <summary>What the player should see, said plainly per slot kind.</summary>
-    static AdNetworkChoice Expected(BannerSlot slot, int priority, bool admobOn, bool facebookOn, bool aLoaded, bool bLoaded)
-    {
-        bool a = admobOn && aLoaded, b = facebookOn && bLoaded;
-        if (slot == BannerSlot.Smart) return priority is 1 or 2 && a ? AdNetworkChoice.A : AdNetworkChoice.None;
-        if (slot == BannerSlot.TopRightLarge && priority == 2 && facebookOn) return bLoaded ? AdNetworkChoice.B : AdNetworkChoice.None;
-        return priority switch
         {
-            1 => a ? AdNetworkChoice.A : b ? AdNetworkChoice.B : AdNetworkChoice.None,
-            2 => b ? AdNetworkChoice.B : a ? AdNetworkChoice.A : AdNetworkChoice.None,
-            _ => AdNetworkChoice.None,
-        };
+            var table = slot switch { BannerSlot.Smart => smart, BannerSlot.TopRightLarge => topRightLarge, _ => standard };
+            foreach (var row in table)
+                foreach (int priority in new[] { 0, 1, 2, 3 })
+                {
+                    var expected = priority switch { 1 => row.Priority1, 2 => row.Priority2, _ => None };
+                    yield return [slot, priority, row.AdmobOn, row.FacebookOn, row.ALoaded, row.BLoaded, expected];
+                }
+        }
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Show_puts_the_banner_of_the_network_the_rule_picks_on_screen(BannerSlot slot, int priority, bool admobOn, bool facebookOn, bool aLoaded, bool bLoaded)
+    public void Show_puts_the_banner_of_the_network_the_rule_picks_on_screen(BannerSlot slot, int priority, bool admobOn, bool facebookOn, bool aLoaded, bool bLoaded, AdNetworkChoice expected)
     {
         var cache = new Dictionary<string, object>(AdsTestGame.SampleCache)
         {
@@ -78,11 +143,11 @@ public sealed class BannerRuleTests
         Invoke(game.Ads, "Request_" + info.Suffix);
         game.Settle();
         Assert.Equal(aLoaded, game.A.IsBannerLoaded(slot));
+        if (info.View is FbView loadedView) Assert.Equal(bLoaded, game.B.IsViewLoaded(loadedView));
 
         Invoke(game.Ads, "Show_" + info.Suffix);
         game.Settle();
 
-        var expected = Expected(slot, priority, admobOn, facebookOn, aLoaded, bLoaded);
         var banner = game.A.Banner(slot)!;
         var view = info.View is FbView v ? game.B.View(v) : null;
         Assert.Equal(expected == AdNetworkChoice.A, banner.IsOnScreen);

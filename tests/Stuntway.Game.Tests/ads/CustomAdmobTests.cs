@@ -39,16 +39,19 @@ public sealed class CustomAdmobTests
     }
 
     [Fact]
-    public void Rewarded_show_without_an_ad_object_stores_nothing_and_requests_one()
+    public void Rewarded_show_without_an_ad_object_keeps_no_completion_and_requests_one()
     {
-        using var game = new AdsTestGame(gameTest: true);
+        using var game = new AdsTestGame(sandbox: "latency=0,fail=A:rewarded", gameTest: true);
+        game.Settle();
         game.A.rewardedAd = null;
         var results = new List<bool>();
+
         game.A.ShowRewardVideo(results.Add);
-        Assert.False(game.A.triggerCompleteMethodAdmob);
-        Assert.Null(game.A.OnCompleteMethod);
+
         Assert.NotNull(game.A.rewardedAd);
         game.Settle();
+        // The requested ad fails to load; a completion kept by the show would have been told so.
+        Assert.Contains(game.Log, l => l.StartsWith("HandleRewardedAdFailedToLoad event received", StringComparison.Ordinal));
         Assert.Empty(results);
     }
 
@@ -63,7 +66,6 @@ public sealed class CustomAdmobTests
         game.RunUntilFullScreenEnds();
 
         Assert.Equal([true], results);
-        Assert.False(game.A.triggerCompleteMethodAdmob);
         var lines = game.Log.Where(l => l.StartsWith("HandleRewarded")).ToList();
         Assert.Equal(
         [
@@ -73,6 +75,12 @@ public sealed class CustomAdmobTests
             "HandleRewardedAdRewarded event received for 10 coins",
             "HandleRewardedAdClosed event received",
         ], lines);
+
+        // Called once: a later failed load is no news to this show.
+        game.Sandbox.Settings = game.Sandbox.Settings.With("fail=A:rewarded", _ => { });
+        game.A.RequestRewarded();
+        game.Settle();
+        Assert.Equal([true], results);
     }
 
     [Fact]

@@ -130,18 +130,6 @@ public sealed class CustomFacebookTests
     }
 
     [Fact]
-    public void An_interstitial_loaded_alone_lets_the_rewarded_show_run_and_clears_the_shared_flag()
-    {
-        using var game = new AdsTestGame(sandbox: "latency=0,fail=B:rewarded");
-        game.Settle();
-        Assert.True(game.B.isLoaded);
-        game.B.ShowFbRewardedVideo(_ => { });
-        Assert.False(game.B.isLoaded);
-        Assert.True(game.B.triggerCompleteMethod);
-        Assert.Null(game.Sandbox.ShowingFullScreen);
-    }
-
-    [Fact]
     public void A_closed_interstitial_clears_the_flag_even_when_the_replacement_had_loaded_and_requests_again()
     {
         using var game = new AdsTestGame(sandbox: "latency=0,fail=B:rewarded");
@@ -203,7 +191,12 @@ public sealed class CustomFacebookTests
         game.Press("adSkip");
         game.Settle();
         Assert.Empty(results);
-        Assert.True(game.B.triggerCompleteMethod);
         Assert.Contains("Rewarded video ad did close.", game.Log);
+
+        // Still pending: the next rewarded request that fails is taken as this show's failure.
+        game.Sandbox.Settings = game.Sandbox.Settings.With("fail=B:rewarded", _ => { });
+        game.B.RequestFbRewardedVideo();
+        game.Settle();
+        Assert.Equal([false], results);
     }
 }

@@ -7,30 +7,74 @@ namespace Stuntway.Game.Tests.ads;
 /// <summary>Which network serves interstitials and rewarded videos, through the real adapters and sandbox networks.</summary>
 public sealed class FullScreenRuleTests
 {
-    public static IEnumerable<object[]> Cases()
-    {
-        foreach (int priority in new[] { 0, 1, 2, 3 })
-            foreach (bool admobOn in new[] { false, true })
-                foreach (bool facebookOn in new[] { false, true })
-                    foreach (bool aLoaded in new[] { false, true })
-                        foreach (bool bLoaded in new[] { false, true })
-                            foreach (bool cReady in new[] { false, true })
-                                yield return [priority, admobOn, facebookOn, aLoaded, bLoaded, cReady];
-    }
+    const bool off = false, on = true, no = false, yes = true;
+    const AdNetwork A = AdNetwork.A, B = AdNetwork.B, C = AdNetwork.C;
+    static readonly AdNetwork? None = null;
 
     /// <summary>
-    /// The first network of the order that qualifies. Network A never serves while network B holds a loaded
-    /// full-screen ad, whatever B's switch says; network C has no switch.
+    /// Which network shows an interstitial and a rewarded video under priority 1 and 2 (0 and 3 show nothing).
+    /// Interstitials go A, B, C under priority 1; rewarded videos A, C, B; both go B, A, C under 2. Each network
+    /// serves only what it has loaded and only while switched on (network C has no switch), and network A never
+    /// serves while network B holds a loaded full-screen ad, whatever B's switch says.
     /// </summary>
-    static AdNetwork? Expected(string order, bool admobOn, bool facebookOn, bool aLoaded, bool bLoaded, bool cReady)
+    static readonly (bool AdmobOn, bool FacebookOn, bool ALoaded, bool BLoaded, bool CReady,
+        AdNetwork? Interstitial1, AdNetwork? Interstitial2, AdNetwork? Rewarded1, AdNetwork? Rewarded2)[] table =
+    [
+        //                               interstitial      rewarded
+        // A on  B on  A    B    C       priority 1  2     priority 1  2
+        (off,    off,  no,  no,  no,     None,       None, None,       None),
+        (off,    off,  no,  no,  yes,    C,          C,    C,          C),
+        (off,    off,  no,  yes, no,     None,       None, None,       None),
+        (off,    off,  no,  yes, yes,    C,          C,    C,          C),
+        (off,    off,  yes, no,  no,     None,       None, None,       None),
+        (off,    off,  yes, no,  yes,    C,          C,    C,          C),
+        (off,    off,  yes, yes, no,     None,       None, None,       None),
+        (off,    off,  yes, yes, yes,    C,          C,    C,          C),
+        (off,    on,   no,  no,  no,     None,       None, None,       None),
+        (off,    on,   no,  no,  yes,    C,          C,    C,          C),
+        (off,    on,   no,  yes, no,     B,          B,    B,          B),
+        (off,    on,   no,  yes, yes,    B,          B,    C,          B),
+        (off,    on,   yes, no,  no,     None,       None, None,       None),
+        (off,    on,   yes, no,  yes,    C,          C,    C,          C),
+        (off,    on,   yes, yes, no,     B,          B,    B,          B),
+        (off,    on,   yes, yes, yes,    B,          B,    C,          B),
+        (on,     off,  no,  no,  no,     None,       None, None,       None),
+        (on,     off,  no,  no,  yes,    C,          C,    C,          C),
+        (on,     off,  no,  yes, no,     None,       None, None,       None),
+        (on,     off,  no,  yes, yes,    C,          C,    C,          C),
+        (on,     off,  yes, no,  no,     A,          A,    A,          A),
+        (on,     off,  yes, no,  yes,    A,          A,    A,          A),
+        (on,     off,  yes, yes, no,     None,       None, None,       None),
+        (on,     off,  yes, yes, yes,    C,          C,    C,          C),
+        (on,     on,   no,  no,  no,     None,       None, None,       None),
+        (on,     on,   no,  no,  yes,    C,          C,    C,          C),
+        (on,     on,   no,  yes, no,     B,          B,    B,          B),
+        (on,     on,   no,  yes, yes,    B,          B,    C,          B),
+        (on,     on,   yes, no,  no,     A,          A,    A,          A),
+        (on,     on,   yes, no,  yes,    A,          A,    A,          A),
+        (on,     on,   yes, yes, no,     B,          B,    B,          B),
+        (on,     on,   yes, yes, yes,    B,          B,    C,          B),
+    ];
+
+    public static IEnumerable<object?[]> InterstitialCases() => Cases(rewarded: false);
+
+    public static IEnumerable<object?[]> RewardedCases() => Cases(rewarded: true);
+
+    static IEnumerable<object?[]> Cases(bool rewarded)
     {
-        foreach (char n in order)
-        {
-            if (n == 'A' && aLoaded && admobOn && !bLoaded) return AdNetwork.A;
-            if (n == 'B' && bLoaded && facebookOn) return AdNetwork.B;
-            if (n == 'C' && cReady) return AdNetwork.C;
-        }
-        return null;
+        foreach (var row in table)
+            foreach (int priority in new[] { 0, 1, 2, 3 })
+            {
+                var expected = (priority, rewarded) switch
+                {
+                    (1, false) => row.Interstitial1,
+                    (2, false) => row.Interstitial2,
+                    (1, true) => row.Rewarded1,
+                    (2, true) => row.Rewarded2,
+                    _ => None,
+                };
+                yield return [priority, row.AdmobOn, row.FacebookOn, row.ALoaded, row.BLoaded, row.CReady, expected];
+            }
     }
 
     static AdsTestGame Start(int priority, bool admobOn, bool facebookOn, string fails)
@@ -47,8 +91,8 @@ public sealed class FullScreenRuleTests
     }
 
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void Interstitials_go_A_B_C_under_priority_1_and_B_A_C_under_2(int priority, bool admobOn, bool facebookOn, bool aLoaded, bool bLoaded, bool cReady)
+    [MemberData(nameof(InterstitialCases))]
+    public void Interstitials_go_A_B_C_under_priority_1_and_B_A_C_under_2(int priority, bool admobOn, bool facebookOn, bool aLoaded, bool bLoaded, bool cReady, AdNetwork? expected)
     {
         // Network B's flag is shared: keep its rewarded video from loading, so only the interstitial decides it.
         var fails = ",fail=B:rewarded" + (aLoaded ? "" : ",fail=A:interstitial") + (bLoaded ? "" : ",fail=B:interstitial") + (cReady ? "" : ",fail=C:interstitial");
@@ -60,16 +104,14 @@ public sealed class FullScreenRuleTests
 
         game.Ads.Show_Interstitial();
 
-        var order = priority switch { 1 => "ABC", 2 => "BAC", _ => "" };
-        var expected = Expected(order, admobOn, facebookOn, aLoaded, bLoaded, cReady);
         var shown = game.Sandbox.ShowingFullScreen;
         Assert.Equal(expected, shown?.Network);
         if (shown != null) Assert.Equal(FullScreenKind.Interstitial, shown.Kind);
     }
 
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void Rewarded_videos_go_A_C_B_under_priority_1_and_B_A_C_under_2(int priority, bool admobOn, bool facebookOn, bool aLoaded, bool bLoaded, bool cReady)
+    [MemberData(nameof(RewardedCases))]
+    public void Rewarded_videos_go_A_C_B_under_priority_1_and_B_A_C_under_2(int priority, bool admobOn, bool facebookOn, bool aLoaded, bool bLoaded, bool cReady, AdNetwork? expected)
     {
         var fails = ",fail=B:interstitial" + (aLoaded ? "" : ",fail=A:rewarded") + (bLoaded ? "" : ",fail=B:rewarded") + (cReady ? "" : ",fail=C:rewarded");
         using var game = Start(priority, admobOn, facebookOn, fails);
@@ -78,8 +120,6 @@ public sealed class FullScreenRuleTests
 
         game.Ads.Show_Rewarded(results.Add);
 
-        var order = priority switch { 1 => "ACB", 2 => "BAC", _ => "" };
-        var expected = Expected(order, admobOn, facebookOn, aLoaded, bLoaded, cReady);
         var shown = game.Sandbox.ShowingFullScreen;
         Assert.Equal(expected, shown?.Network);
         if (shown == null)
@@ -107,17 +147,24 @@ public sealed class FullScreenRuleTests
     }
 
     [Fact]
-    public void Network_B_interstitial_alone_makes_a_rewarded_show_call_B_which_shows_nothing_and_clears_its_flag()
+    public void Network_B_interstitial_alone_takes_a_rewarded_show_which_shows_nothing_spends_the_interstitial_and_waits()
     {
+        // Network A has a rewarded video loaded, but under priority 2 network B's shared flag comes first.
         using var game = Start(priority: 2, admobOn: true, facebookOn: true, ",fail=B:rewarded");
-        Assert.True(game.B.isLoaded);
         Assert.True(game.Ads.isRewardedAvailable());
+        var results = new List<bool>();
 
-        game.Ads.Show_Rewarded(_ => { });
+        game.Ads.Show_Rewarded(results.Add);
+        game.Settle();
 
-        Assert.False(game.B.isLoaded);
-        Assert.True(game.B.triggerCompleteMethod);
         Assert.Null(game.Sandbox.ShowingFullScreen);
+        Assert.Empty(results);
+        game.Ads.Show_Interstitial(); // network B's interstitial went with the rewarded show: network A serves
+        Assert.Equal(AdNetwork.A, game.Sandbox.ShowingFullScreen?.Network);
+        game.RunUntilFullScreenEnds();
+        game.Ads.Request_Rewarded(); // network B's next rewarded video fails to load too: the waiting completion hears it
+        game.Settle();
+        Assert.Equal([false], results);
     }
 
     [Theory]

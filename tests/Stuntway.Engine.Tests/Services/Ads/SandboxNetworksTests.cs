@@ -97,36 +97,28 @@ public sealed class SandboxNetworksTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AdPosition.TopLeft, 0f, 0f)]
-    [InlineData(AdPosition.Top, 480f, 0f)]
-    [InlineData(AdPosition.TopRight, 960f, 0f)]
-    [InlineData(AdPosition.BottomLeft, 0f, 670f)]
-    [InlineData(AdPosition.Bottom, 480f, 670f)]
-    [InlineData(AdPosition.BottomRight, 960f, 670f)]
-    [InlineData(AdPosition.Center, 480f, 335f)]
-    public void Anchored_banners_draw_at_their_position_once_loaded(AdPosition position, float x, float y)
+    [InlineData("banner", AdPosition.TopLeft, 0f, 0f, 320f, 50f, "Network A - banner 320x50")]
+    [InlineData("banner", AdPosition.Top, 480f, 0f, 320f, 50f, "Network A - banner 320x50")]
+    [InlineData("banner", AdPosition.TopRight, 960f, 0f, 320f, 50f, "Network A - banner 320x50")]
+    [InlineData("banner", AdPosition.BottomLeft, 0f, 670f, 320f, 50f, "Network A - banner 320x50")]
+    [InlineData("banner", AdPosition.Bottom, 480f, 670f, 320f, 50f, "Network A - banner 320x50")]
+    [InlineData("banner", AdPosition.BottomRight, 960f, 670f, 320f, 50f, "Network A - banner 320x50")]
+    [InlineData("banner", AdPosition.Center, 480f, 335f, 320f, 50f, "Network A - banner 320x50")]
+    [InlineData("medium rectangle", AdPosition.BottomRight, 980f, 470f, 300f, 250f, "Network A - medium rectangle 300x250")]
+    [InlineData("smart banner", AdPosition.Top, 0f, 0f, 1280f, 50f, "Network A - smart banner 1280x50")]
+    [InlineData("smart banner", AdPosition.Bottom, 0f, 670f, 1280f, 50f, "Network A - smart banner 1280x50")]
+    public void Banners_draw_at_their_position_once_loaded_and_the_smart_one_spans_the_width(string size, AdPosition position, float x, float y, float w, float h, string caption)
     {
-        var sdk = new NetworkASdk(Sandbox());
-        var banner = sdk.CreateBannerView(NetworkASdk.SampleIds.Banner, AdSize.Banner, position);
+        var adSize = new[] { AdSize.Banner, AdSize.MediumRectangle, AdSize.SmartBanner }.Single(s => s.Name == size);
+        var banner = new NetworkASdk(Sandbox()).CreateBannerView(NetworkASdk.SampleIds.Banner, adSize, position);
         Assert.False(banner.IsOnScreen);
         banner.LoadAd(new AdRequest.Builder().Build());
         game.Step(2);
         Assert.True(banner.IsOnScreen);
-        Assert.Equal((x, y, 320f, 50f), (banner.ScreenRect.X, banner.ScreenRect.Y, banner.ScreenRect.Width, banner.ScreenRect.Height));
-        Assert.Contains("Network A - banner 320x50", banner.Caption);
+        Assert.Equal((x, y, w, h), (banner.ScreenRect.X, banner.ScreenRect.Y, banner.ScreenRect.Width, banner.ScreenRect.Height));
+        Assert.StartsWith(caption, banner.Caption, StringComparison.Ordinal);
         banner.Hide();
         Assert.False(banner.IsOnScreen);
-    }
-
-    [Theory]
-    [InlineData(AdPosition.Top, 0f)]
-    [InlineData(AdPosition.Bottom, 670f)]
-    public void The_smart_banner_spans_the_width(AdPosition position, float y)
-    {
-        var banner = new NetworkASdk(Sandbox()).CreateBannerView(NetworkASdk.SampleIds.Banner, AdSize.SmartBanner, position);
-        banner.LoadAd(new AdRequest.Builder().Build());
-        game.Step(2);
-        Assert.Equal((0f, y, 1280f, 50f), (banner.ScreenRect.X, banner.ScreenRect.Y, banner.ScreenRect.Width, banner.ScreenRect.Height));
     }
 
     [Fact]
