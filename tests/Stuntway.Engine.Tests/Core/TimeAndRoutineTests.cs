@@ -133,16 +133,19 @@ public class TimeAndRoutineTests
     }
 
     [Fact]
-    public void A_long_frame_runs_at_most_the_capped_number_of_steps()
+    public void A_long_frame_counts_as_the_longest_frame_and_runs_at_most_the_capped_number_of_steps()
     {
         using var game = Scene(() => new GameObject("body").AddComponent<StepCounter>());
         var clock = game.Engine.Clock;
         var counter = GameObject.Find("body")!.GetComponent<StepCounter>()!;
+        double before = clock.GameTime;
 
-        game.Engine.Frame(5f); // a stall: clamped to the longest frame, then capped in steps
+        game.Engine.Frame(5f); // a stall of the host
 
-        Assert.Equal(clock.MaxFixedStepsPerFrame, counter.Steps);
+        Assert.Equal(1f / 3f, clock.UnscaledDeltaTime);
+        Assert.Equal(1d / 3d, clock.GameTime - before, 5);
+        Assert.Equal(8, counter.Steps); // a third of a second holds 33 steps of 0.01 s
         game.Step();
-        Assert.InRange(counter.Steps - clock.MaxFixedStepsPerFrame, 1, 2); // the dropped backlog does not come back
+        Assert.InRange(counter.Steps - 8, 1, 2); // the dropped backlog does not come back
     }
 }

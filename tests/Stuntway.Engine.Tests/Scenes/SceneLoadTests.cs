@@ -68,22 +68,42 @@ public class SceneLoadTests
     }
 
     [Theory]
-    [InlineData("sync")]
-    [InlineData("async")]
-    [InlineData("index")]
-    public void Loading_a_scene_that_is_not_in_the_build_logs_an_error_and_changes_nothing(string how)
+    [InlineData("sync", "Nowhere", "Scene 'Nowhere' cannot be loaded: it is not in the build (scenes: start, menu, play).")]
+    [InlineData("async", "Nowhere", "Scene 'Nowhere' cannot be loaded: it is not in the build (scenes: start, menu, play).")]
+    [InlineData("index", 3, "Scene with build index 3 cannot be loaded: the build has 3 scenes.")]
+    [InlineData("index", -1, "Scene with build index -1 cannot be loaded: the build has 3 scenes.")]
+    [InlineData("at once", 3, "Scene with build index 3 cannot be loaded: the build has 3 scenes.")]
+    public void Loading_a_scene_that_is_not_in_the_build_logs_an_error_and_changes_nothing(string how, object scene, string error)
     {
         using var game = new TestGame(ThreeScenes()).Load("start");
         switch (how)
         {
-            case "sync": SceneManager.LoadScene("Nowhere"); break;
-            case "async": Assert.Null(SceneManager.LoadSceneAsync("Nowhere")); break;
-            default: SceneManager.LoadScene(7); break;
+            case "sync": SceneManager.LoadScene((string)scene); break;
+            case "async": Assert.Null(SceneManager.LoadSceneAsync((string)scene)); break;
+            case "index": SceneManager.LoadScene((int)scene); break;
+            default: game.Engine.Scenes.LoadImmediately((int)scene); break;
         }
         game.Step(5);
 
         Assert.Equal("start", SceneManager.ActiveScene.Name);
         Assert.NotNull(GameObject.Find("startThing"));
-        Assert.Contains(game.Engine.Log.Lines, l => l.Level == LogLevel.Error && (l.Text.Contains("'Nowhere'") || l.Text.Contains("build index 7")));
+        Assert.Equal([error], game.Engine.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+    }
+
+    [Fact]
+    public void The_first_and_the_last_build_index_load_their_scenes()
+    {
+        using var game = new TestGame(ThreeScenes()).Load("menu");
+        SceneManager.LoadScene(2);
+        game.Step();
+        Assert.Equal("play", SceneManager.ActiveScene.Name);
+        SceneManager.LoadScene(0);
+        game.Step();
+        Assert.Equal("start", SceneManager.ActiveScene.Name);
+        game.Engine.Scenes.LoadImmediately(2);
+        Assert.Equal("play", SceneManager.ActiveScene.Name);
+        game.Engine.Scenes.LoadImmediately(0);
+        Assert.Equal("start", SceneManager.ActiveScene.Name);
+        Assert.DoesNotContain(game.Engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

@@ -55,7 +55,7 @@ public class SettingsStoreTests
     }
 
     [Fact]
-    public void The_file_is_in_wal_mode_and_a_second_game_waits_for_a_held_lock_instead_of_failing()
+    public async Task The_file_is_in_wal_mode_and_a_second_game_waits_for_a_held_lock_instead_of_failing()
     {
         using var folder = new TempFolder();
         using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, QuietLog());
@@ -75,19 +75,12 @@ public class SettingsStoreTests
             write.CommandText = "INSERT INTO settings (key, type, value) VALUES ('other', 1, 7);";
             write.ExecuteNonQuery();
         }
-        var release = new Thread(() =>
-        {
-            Thread.Sleep(300);
-            hold.Commit();
-        });
-        release.Start();
+        // The write runs beside the held lock: while the lock is held it waits, and it lands once the lock goes.
+        var waiting = Task.Run(() => store.SetInt("TotalCoins", 42));
+        Assert.NotSame(waiting, await Task.WhenAny(waiting, Task.Delay(300)));
+        hold.Commit();
+        await waiting.WaitAsync(TimeSpan.FromSeconds(20));
 
-        var started = DateTime.UtcNow;
-        store.SetInt("TotalCoins", 42);
-        var waited = DateTime.UtcNow - started;
-        release.Join();
-
-        Assert.True(waited.TotalMilliseconds >= 200, $"the write did not wait for the lock ({waited.TotalMilliseconds} ms)");
         Assert.True(store.IsOnDisk);
         Assert.Equal(42, store.GetInt("TotalCoins"));
         Assert.Equal(7, store.GetInt("other")); // reads see the other game's writes

@@ -133,10 +133,10 @@ public sealed class AdConfigurationTests
     public void A_fetch_that_ends_after_the_main_menu_opened_still_writes_the_cache()
     {
         var release = new TaskCompletionSource();
-        using var server = new LoopbackServer(async (context, cancel) =>
+        using var server = new LoopbackServer(async (exchange, cancel) =>
         {
             await release.Task.WaitAsync(cancel);
-            await LoopbackServer.Reply(context, (int)HttpStatusCode.OK, """{ "AdsOnSetting": true, "BannerId": "late-banner" }""");
+            await exchange.Reply(200, """{ "AdsOnSetting": true, "BannerId": "late-banner" }"""u8.ToArray(), cancel);
         });
         using var game = new GameFixture(o => o with { RemoteConfig = server.Url });
         game.Start();

@@ -84,9 +84,10 @@ public sealed class RemoteConfigServiceTests : IDisposable
             "stalls" => LoopbackServer.Stalling(),
             _ => null,
         };
+        using var refusing = failure == "refused" ? LoopbackServer.Refusing() : null;
         string? source = failure switch
         {
-            "refused" => "http://127.0.0.1:1/config.json",
+            "refused" => refusing!.Url,
             "no-source" => null,
             "ftp" => "ftp://127.0.0.1/config.json",
             _ => server!.Url,
@@ -104,25 +105,30 @@ public sealed class RemoteConfigServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_handlers_run_on_the_main_thread_in_a_later_frame_and_a_failing_one_does_not_stop_the_others()
+    public void The_handlers_run_on_the_main_thread_in_the_frame_after_the_answer_and_a_failing_one_does_not_stop_the_others()
     {
-        using var server = LoopbackServer.Answering(200, Good);
+        var answer = new TaskCompletionSource();
+        using var server = new LoopbackServer(async (exchange, cancel) =>
+        {
+            await answer.Task.WaitAsync(cancel);
+            await exchange.Reply(200, System.Text.Encoding.UTF8.GetBytes(Good), cancel);
+        });
         var service = Service(server.Url);
         int mainThread = Environment.CurrentManagedThreadId;
         var calls = new List<(int Thread, long Frame)>();
         service.FetchCompleted += _ => throw new InvalidOperationException("a broken handler");
         service.FetchCompleted += _ => calls.Add((Environment.CurrentManagedThreadId, game.Engine.Clock.FrameCount));
 
-        long frameOfCall = game.Engine.Clock.FrameCount;
         service.Fetch(new UserAttributes(), new AppAttributes());
-        Assert.Empty(calls);
+        game.Step(3);
+        Assert.Empty(calls); // no answer yet: the frames go on without it
+        answer.SetResult();
         AwaitWorker(service);
         Assert.Empty(calls); // done on the worker, but not yet handed over
 
+        long next = game.Engine.Clock.FrameCount;
         game.Step();
-        var call = Assert.Single(calls);
-        Assert.Equal(mainThread, call.Thread);
-        Assert.True(call.Frame >= frameOfCall);
+        Assert.Equal([(mainThread, next)], calls);
         Assert.Equal("banner-7", service.Values.GetString("BannerId"));
         Assert.Contains(game.LogTexts, t => t.Contains("a fetch-completed handler failed") && t.Contains("a broken handler"));
     }

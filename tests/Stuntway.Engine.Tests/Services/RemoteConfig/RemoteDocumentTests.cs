@@ -87,25 +87,9 @@ public sealed class RemoteDocumentTests : IDisposable
     }
 
     /// <summary>Serves the document in pieces without a length, as a server that streams its answer does.</summary>
-    static LoopbackServer Chunked(byte[] document) => new(async (context, cancel) =>
-    {
-        context.Response.StatusCode = 200;
-        context.Response.SendChunked = true;
-        for (int at = 0; at < document.Length; at += 5000)
-        {
-            await context.Response.OutputStream.WriteAsync(document.AsMemory(at, Math.Min(5000, document.Length - at)), cancel);
-            await context.Response.OutputStream.FlushAsync(cancel);
-        }
-        context.Response.Close();
-    });
+    static LoopbackServer Chunked(byte[] document) => new((exchange, cancel) => exchange.ReplyChunked(200, document, 5000, cancel));
 
-    static LoopbackServer WithLength(byte[] document) => new(async (context, cancel) =>
-    {
-        context.Response.StatusCode = 200;
-        context.Response.ContentLength64 = document.Length;
-        await context.Response.OutputStream.WriteAsync(document, cancel);
-        context.Response.Close();
-    });
+    static LoopbackServer WithLength(byte[] document) => new((exchange, cancel) => exchange.Reply(200, document, cancel));
 
     [Theory]
     [InlineData("file", 0, true)]
@@ -132,7 +116,7 @@ public sealed class RemoteDocumentTests : IDisposable
             var later = FetchOnce(Path.Combine(dataDir, "gone.json"));
             Assert.Equal(ConfigOrigin.Cached, later.Origin);
         }
-        else Assert.Contains("larger than 64 KiB", RemoteLine);
+        else Assert.Contains("the document is larger than 64 KiB; there is no cache of an earlier run, so every value is its default.", RemoteLine);
     }
 
     [Theory]
