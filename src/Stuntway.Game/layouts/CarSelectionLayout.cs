@@ -185,7 +185,10 @@ public static class CarSelectionLayout
         }
     }
 
-    static string Whole(float value) => MathF.Round(value).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The bars' readings, made once: a moving bar sets its number every frame.</summary>
+    static readonly string[] Readings = Enumerable.Range(0, 101).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    static string Whole(float value) => Readings[Math.Clamp((int)MathF.Round(value), 0, 100)];
 
     static GameObject NotEnoughCoins(Transform root)
     {
