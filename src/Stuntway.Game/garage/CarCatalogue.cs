@@ -23,7 +23,7 @@ public static class CarCatalogue
             () => CarPaints.Paint("Pepper", new Color(0.98f, 0.80f, 0.10f), 21, CarPaints.Lower(Black, 0.40f), CarPaints.SideStripe(new Color(0.95f, 0.45f, 0.1f), 0.40f, 0.45f))),
         new("Dustrunner", 2000, CarShape.Rally, 57, 74, 50, 58, new Color(0.20f, 0.16f, 0.12f),
             () => CarPaints.Paint("Dustrunner", new Color(0.93f, 0.93f, 0.90f), 3, CarPaints.RallyBands(new Color(0.10f, 0.30f, 0.80f), new Color(0.85f, 0.12f, 0.12f)))),
-        new("Sandflea", 3000, CarShape.Buggy, 52, 63, 70, 52, new Color(0.26f, 0.20f, 0.13f),
+        new("Sandflea", 3000, CarShape.Buggy, 52, 68, 70, 52, new Color(0.26f, 0.20f, 0.13f),
             () => CarPaints.Paint("Sandflea", new Color(0.16f, 0.55f, 0.78f), null, CarPaints.Flames(new Color(1f, 0.92f, 0.35f), new Color(0.95f, 0.30f, 0.08f)))),
         new("Blackjack", 4500, CarShape.Muscle, 76, 50, 66, 56, new Color(0.09f, 0.09f, 0.10f),
             () => CarPaints.Paint("Blackjack", Black, null, CarPaints.Flames(new Color(1f, 0.85f, 0.25f), new Color(0.85f, 0.12f, 0.05f), reach: 0.55f), CarPaints.RacingStripes(new Color(0.55f, 0.08f, 0.06f), width: 0.05f, gap: 0.02f))),
