@@ -51,7 +51,7 @@ public static class GamePlayBench
             VehicleSettings.For(engine).Autopilot = true;
             GameSetup.Install(engine);
             engine.Scenes.LoadImmediately(GameBuild.MainMenu);
-            using var window = GameWindow.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, ScreenshotFolder = Path.Combine(data, "screenshots") }, withAudio: false);
+            using var window = GameWindow.Open(engine, new WindowOptions { Width = 1280, Height = 720, VSync = false, Graphics = GraphicsQuality.Low, ScreenshotFolder = Path.Combine(data, "screenshots") }, withAudio: false);
             return Measure(engine, window, args);
         }
         finally

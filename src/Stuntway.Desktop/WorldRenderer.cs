@@ -59,6 +59,9 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame, one per call: a chunk, a group drawn together, or a renderer by itself.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the GPU in the last frame (each copy of an instanced mesh counted), without the sky and the sun's pass.</summary>
+    public long TrianglesDrawn { get; private set; }
+
     /// <summary>Meshes of moving renderers left undrawn in the last frame: out of view or past the fog.</summary>
     public int CulledMeshes { get; private set; }
 
@@ -74,6 +77,7 @@ internal sealed class WorldRenderer : IDisposable
     {
         var settings = engine.Scenes.Active.RenderSettings;
         DrawCalls = 0;
+        TrianglesDrawn = 0;
         CulledMeshes = 0;
         DrewSunShadows = DrewAntiAliased = false;
         gpu.Mipmaps = Features.Mipmaps;
@@ -198,6 +202,7 @@ internal sealed class WorldRenderer : IDisposable
         instancedShader.SetSurface(m.MainTextureScale, m.MainTextureOffset, m.Unlit, m.Mapping == TextureMapping.World);
         Raylib.DrawMeshInstanced(gpu.MeshFor(group.Mesh), instancedMaterial, group.Transforms, group.Count);
         DrawCalls++;
+        TrianglesDrawn += (long)group.Mesh.UsedIndexCount / 3 * group.Count;
     }
 
     void DrawTransparent()
@@ -232,6 +237,7 @@ internal sealed class WorldRenderer : IDisposable
         // raylib's matrices are the transpose of System.Numerics' row-vector ones.
         Raylib.DrawMesh(gpu.MeshFor(mesh), material, Matrix4x4.Transpose(world));
         DrawCalls++;
+        TrianglesDrawn += mesh.UsedIndexCount / 3;
     }
 
     /// <summary>The texture and colour a raylib material draws with.</summary>

@@ -73,6 +73,7 @@ public class CullingAndInstancingTests
         game.Step(2);
         var shot = game.Shot();
         Assert.Equal(1, game.Window.World.DrawCalls);
+        Assert.Equal(400 * Primitives.Box.TriangleCount, game.Window.World.TrianglesDrawn);
         float pixelsPerMetre = 360f / (40f * MathF.Tan(MathF.PI / 6));
         int missing = 0;
         for (int y = 0; y < 20; y++)
