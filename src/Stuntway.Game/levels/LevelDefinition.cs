@@ -80,7 +80,8 @@ public sealed record PropPlacement(float At, float Offset, float Height, string 
 /// The settings of a prop's component, by the component's own field names: <c>Movebar</c> and <c>Movebar1</c> slide
 /// to <see cref="Target"/> (metres in the road's frame from where the prop stands) over <see cref="Time"/> seconds,
 /// <c>Movebar1</c> back and forth with <see cref="EaseType"/>; <c>Rotation</c> and <c>XAxisRotate</c> spin at
-/// <see cref="Speed"/>; the scrolling ones need nothing. An empty component leaves the prop still.
+/// <see cref="Speed"/>, <c>Movement</c> tilts by it; the scrolling ones need nothing. An empty component leaves the
+/// prop still.
 /// </summary>
 public sealed record PropSettings(string Component, Vector3 Target, float Time, string EaseType, float Speed);
 

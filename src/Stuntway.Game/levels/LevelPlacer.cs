@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
+using Stuntway.Game.scenery;
 using Stuntway.Game.track.kit;
 
 namespace Stuntway.Game.levels;
@@ -116,7 +117,8 @@ sealed class LevelPlacer
                 var f = Path.At(span.Start + p.At);
                 var prop = PropModels.Build(group, $"prop{n++}-{p.Model}", p, f, painted);
                 var target = f.Point(p.Offset, p.Height) + f.Right * p.Settings.Target.X + f.Up * p.Settings.Target.Y + f.Forward * p.Settings.Target.Z;
-                PropMotion.Attach(prop, p.Settings with { Target = target });
+                var m = p.Settings;
+                PropComponents.Add(prop, m.Component, target, m.Time, m.EaseType, m.Speed);
             }
         }
     }

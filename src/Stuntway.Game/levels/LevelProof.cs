@@ -32,11 +32,12 @@ public static class LevelProof
     const float PutBack = 8f;
 
     /// <param name="car">The garage's car to drive, as the player's choice ("CarSelect").</param>
-    public static LevelRun Drive(int index, float timeoutSeconds = 240f, int seed = 1, string? levelFile = null, int car = 0)
+    /// <param name="eachFrame">Called after every frame, to watch the drive more closely.</param>
+    public static LevelRun Drive(int index, float timeoutSeconds = 240f, int seed = 1, string? levelFile = null, int car = 0, Action<GameEngine>? eachFrame = null)
     {
         // The game's services keep their files (analytics, caches) in a data folder: one of its own, gone afterwards.
         var folder = Directory.CreateTempSubdirectory("stuntway-proof-");
-        try { return Drive(index, timeoutSeconds, seed, levelFile, car, folder.FullName); }
+        try { return Drive(index, timeoutSeconds, seed, levelFile, car, folder.FullName, eachFrame); }
         finally
         {
             try { folder.Delete(recursive: true); }
@@ -44,13 +45,13 @@ public static class LevelProof
         }
     }
 
-    static LevelRun Drive(int index, float timeoutSeconds, int seed, string? levelFile, int car, string dataDir)
+    static LevelRun Drive(int index, float timeoutSeconds, int seed, string? levelFile, int car, string dataDir, Action<GameEngine>? eachFrame)
     {
         var store = new MemorySettingsStore();
         store.SetInt(StoredKeys.LevelNo, index);
         store.SetInt(StoredKeys.LevelLock, index);
         store.SetInt(StoredKeys.CarSelect, car);
-        using var engine = new GameEngine(GameBuild.CreateScenes(), store, new DebugLog { WriteToStdout = false }, seed)
+        using var engine = new GameEngine(GameBuild.CreateScenes(), store, new DebugLog { WriteToStdout = false, Capture = true }, seed)
         {
             Options = new HostOptions { Headless = true, Seed = seed, SeedGiven = true, DataDir = dataDir, ConfigDir = dataDir },
         };
@@ -68,11 +69,21 @@ public static class LevelProof
             host.Step();
             level ??= engine.Scenes.FindComponent<BuiltLevel>(includeInactive: false);
             watch.Frame(engine);
+            eachFrame?.Invoke(engine);
         }
         if (level == null) return new LevelRun(index, "?", false, 0, 0, 0, 0, 0, 0, 0, 0, "no level was built: " + string.Join(" / ", engine.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text)));
-        string why = watch.Finished ? "" : watch.Stuck ? "the car stopped short of the finish" : $"no finish within {timeoutSeconds:0} s";
+        string why = watch.Finished ? "" : $"{(watch.Stuck ? "the car stopped" : $"no finish within {timeoutSeconds:0} s; the car was")} {Where(level, watch.LastPosition)}";
         return new LevelRun(index, level.Definition.Name, watch.Finished, watch.FinishedAt, watch.FinishedInGame, Collected(level.Coins), level.Coins.Count,
             Collected(level.Wings), level.Wings.Count, watch.SlowMotionJumps, watch.Respawns, why) { Triangles = TrianglesOf(level.GameObject) };
+    }
+
+    /// <summary>Where a car is, in a level maker's words: how far along the track, on which piece.</summary>
+    static string Where(BuiltLevel level, Vector3 at)
+    {
+        var plan = level.Plan;
+        var nearest = plan.Path.Frames.MinBy(f => Vector3.DistanceSquared(f.Position, at));
+        var span = plan.SpanAt(nearest.Distance);
+        return $"{nearest.Distance:0} m along the track, on piece {span.Index} (a {span.Piece.Kind}), {Vector3.Distance(nearest.Position, at):0} m from its centre line";
     }
 
     /// <summary>Triangles drawn and collided under a level's root; a box collider counts as its twelve.</summary>
@@ -107,6 +118,7 @@ public static class LevelProof
         public float FinishedAt { get; private set; }
         public float FinishedInGame { get; private set; }
         public bool Stuck => still > 12f;
+        public Vector3 LastPosition => last;
 
         public void Frame(GameEngine engine)
         {

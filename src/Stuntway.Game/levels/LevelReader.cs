@@ -13,7 +13,7 @@ public static class LevelReader
 {
     public static readonly string[] PieceTypes = { "start", "straight", "curve", "climb", "drop", "kicker", "gap", "beam", "halfpipe", "spiral", "finish" };
     public static readonly string[] PropModels = { "bar", "block", "spinner", "fan", "belt", "arrows", "sign", "flag" };
-    public static readonly string[] PropComponents = { "none", "Movebar", "Movebar1", "Rotation", "XAxisRotate", "Texture_offset", "mainRampOffset", "TextureMoving" };
+    public static readonly string[] PropComponents = scenery.PropComponents.Names.Prepend("none").ToArray();
     public static readonly string[] EaseNames = Enum.GetNames<EaseType>().Select(n => char.ToLowerInvariant(n[0]) + n[1..]).ToArray();
 
     const float FarAlong = 5000f;
@@ -177,7 +177,7 @@ public static class LevelReader
             e.Vector("targetposition", Vector3.Zero, 100f),
             e.Number("time", 0.1f, 60f, 2f),
             e.Choice("easeType", EaseNames, "easeInOutSine"),
-            e.Number("speed", -3000f, 3000f, component == "XAxisRotate" ? 200f : 60f));
+            e.Number("speed", -3000f, 3000f, component switch { "XAxisRotate" => 200f, "Movement" => 20f, _ => 60f }));
         if (component is "Movebar" or "Movebar1" && !e.Has("targetposition")) e.Problem("targetposition", $"is missing: a {component} needs somewhere to go");
         var prop = new PropPlacement(
             e.Number("at", -FarAlong, FarAlong),

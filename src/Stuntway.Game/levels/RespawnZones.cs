@@ -19,6 +19,8 @@ static class RespawnZones
     public const float Reach = 45f;
     const float LongestBox = 24f;
     const float MostRise = 2.5f;
+    /// <summary>The most a box's stretch of road may turn, in degrees.</summary>
+    const float MostTurn = 10f;
     const float Clearance = 4f;
 
     public static void Build(Transform root, LevelDefinition level, TrackPlan plan, ILevelDressing dressing, Transform start)
@@ -59,17 +61,30 @@ static class RespawnZones
         return (f.Point(m.Offset, 0.4f), f.Rotation);
     }
 
-    /// <summary>The stretch cut into pieces short enough and level enough for a flat box each.</summary>
+    /// <summary>
+    /// The stretch cut into pieces short enough, level enough and straight enough for a flat box each: on a bend the
+    /// boxes are short, or gaps would open between them on the outside of the turn.
+    /// </summary>
     static IEnumerable<(float From, float To)> Stretches(TrackPath path, float from, float to)
     {
         float a = from;
         while (a < to - 0.5f)
         {
             float b = Math.Min(a + LongestBox, to);
-            while (b - a > 3f && MathF.Abs(path.At(b).Position.Y - path.At(a).Position.Y) > MostRise) b = (a + b) / 2f;
+            while (b - a > 3f && (MathF.Abs(path.At(b).Position.Y - path.At(a).Position.Y) > MostRise || Turn(path, a, b) > MostTurn)) b = (a + b) / 2f;
             yield return (a, b);
             a = b;
         }
+    }
+
+    /// <summary>Degrees the road turns between two distances, in plan.</summary>
+    static float Turn(TrackPath path, float a, float b)
+    {
+        var fa = path.At(a).Forward;
+        var fb = path.At(b).Forward;
+        var pa = Vector2.Normalize(new Vector2(fa.X, fa.Z));
+        var pb = Vector2.Normalize(new Vector2(fb.X, fb.Z));
+        return MathF.Acos(Math.Clamp(Vector2.Dot(pa, pb), -1f, 1f)) * 180f / MathF.PI;
     }
 
     readonly record struct Shape(Vector3 Centre, Quaternion Rotation, Vector3 Size);

@@ -21,6 +21,15 @@ public sealed class ShippedLevelTests
         return data;
     }
 
+    [Fact]
+    public void The_game_ships_all_ten_levels_five_ramps_then_five_course()
+    {
+        Assert.Equal(LevelCatalog.Planned, LevelCatalog.Count);
+        Assert.Equal(Enumerable.Repeat(LevelGroup.Ramps, 5).Concat(Enumerable.Repeat(LevelGroup.Course, 5)),
+            Enumerable.Range(0, LevelCatalog.Count).Select(i => LevelCatalog.Load(i).Level!.Group));
+        Assert.Equal(LevelCatalog.Count, Enumerable.Range(0, LevelCatalog.Count).Select(i => LevelCatalog.Load(i).Level!.Name).Distinct().Count());
+    }
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void It_reads_cleanly_and_holds_what_a_level_promises(int index)
@@ -53,7 +62,7 @@ public sealed class ShippedLevelTests
             foreach (float across in new[] { -half - 4f, 0f, half + 4f })
             {
                 var fallen = f.Point(across, -9f) with { Y = f.Position.Y - 9f };
-                Assert.True(zones.Any(z => Inside(z, fallen)), $"nothing catches a car 9 m below the road {f.Distance:0} m along, {across:0} m from the centre");
+                Assert.True(zones.Any(z => Inside(z, fallen)) || RoadBelow(plan, fallen), $"nothing catches a car 9 m below the road {f.Distance:0} m along, {across:0} m from the centre");
             }
             Assert.False(zones.Any(z => Inside(z, f.Point(0f, 1f))), $"a respawn zone reaches the road {f.Distance:0} m along");
         }
@@ -69,6 +78,11 @@ public sealed class ShippedLevelTests
         Assert.InRange(run.Seconds, 40f, 120f);
         Assert.True(run.SlowMotionJumps >= 1, $"{run.Level}: no jump brought the slow motion");
     }
+
+    /// <summary>A car falling from here lands on another stretch of road (the lower turn of a spiral): it needs no zone.</summary>
+    static bool RoadBelow(TrackPlan plan, Vector3 point) => plan.Path.Frames.Any(f =>
+        plan.HasRoadAt(f.Distance) && f.Position.Y < point.Y && f.Position.Y > point.Y - 25f &&
+        new Vector2(f.Position.X - point.X, f.Position.Z - point.Z).Length() < plan.SpanAt(f.Distance).Width / 2f);
 
     static bool Inside(BoxCollider box, Vector3 point)
     {

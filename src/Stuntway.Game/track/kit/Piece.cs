@@ -52,8 +52,8 @@ public abstract class Piece
     /// <summary>The longest run between two frames: short where the road bends, long where it runs straight.</summary>
     public virtual float Spacing => 10f;
 
-    /// <summary>The road's cross-section: flat, or a half-pipe with walls.</summary>
-    public virtual CrossSection Section(float width) => CrossSection.Flat(width);
+    /// <summary>The road's cross-section <paramref name="x"/> metres into the run: flat, or a half-pipe with walls.</summary>
+    public virtual CrossSection Section(float width, float x) => CrossSection.Flat(width);
 
     /// <summary>Whether rails suit this piece when the level wants rails.</summary>
     public virtual bool TakesRails => true;

@@ -6,17 +6,28 @@ namespace Stuntway.Game.track.kit;
 
 /// <summary>
 /// Low barriers standing on both edges of the road, in blocks of alternating colour a few metres long, drawn and
-/// collided as one. They are walls, not ground: a car scraping one in the air is not on the road.
+/// collided as one. They are walls, not ground: a car scraping one in the air is not on the road. Where the road
+/// before or after has no rails (a half-pipe's low lip, a beam) a rail rises out of the road over its first metres
+/// instead of standing there blunt.
 /// </summary>
 public static class RailMesh
 {
     public const float Height = 0.85f;
     public const float Thickness = 0.4f;
     const float Block = 4f;
+    const float Rise = 8f;
 
-    public static void Add(MeshBuilder drawn, MeshBuilder? collision, TrackPath path, float from, float to, float halfWidth, Color a, Color c)
+    public static void Add(MeshBuilder drawn, MeshBuilder? collision, TrackPath path, float from, float to, float halfWidth, Color a, Color c,
+        bool riseAtStart = false, bool sinkAtEnd = false)
     {
         var stops = Stops(path, from, to);
+        float HeightAt(float d)
+        {
+            float k = 1f;
+            if (riseAtStart) k = Math.Min(k, (d - from) / Rise);
+            if (sinkAtEnd) k = Math.Min(k, (to - d) / Rise);
+            return Height * Math.Clamp(k, 0.05f, 1f);
+        }
         foreach (int side in new[] { -1, 1 })
         {
             for (int i = 0; i + 1 < stops.Count; i++)
@@ -24,11 +35,12 @@ public static class RailMesh
                 var f0 = stops[i];
                 var f1 = stops[i + 1];
                 var colour = (int)MathF.Floor((f0.Distance + 1e-3f) / Block) % 2 == 0 ? a : c;
-                Segment(drawn, f0, f1, side, halfWidth, colour);
-                if (collision != null) Segment(collision, f0, f1, side, halfWidth, colour);
+                var heights = (HeightAt(f0.Distance), HeightAt(f1.Distance));
+                Segment(drawn, f0, f1, side, halfWidth, heights, colour);
+                if (collision != null) Segment(collision, f0, f1, side, halfWidth, heights, colour);
             }
-            EndCap(drawn, stops[0], side, halfWidth, a, forward: false);
-            EndCap(drawn, stops[^1], side, halfWidth, a, forward: true);
+            EndCap(drawn, stops[0], side, halfWidth, HeightAt(from), a, forward: false);
+            EndCap(drawn, stops[^1], side, halfWidth, HeightAt(to), a, forward: true);
         }
     }
 
@@ -48,25 +60,26 @@ public static class RailMesh
         return list;
     }
 
-    static void Segment(MeshBuilder b, in PathFrame f0, in PathFrame f1, int side, float halfWidth, Color colour)
+    static void Segment(MeshBuilder b, in PathFrame f0, in PathFrame f1, int side, float halfWidth, (float At0, float At1) height, Color colour)
     {
         float outer = side * halfWidth, inner = side * (halfWidth - Thickness);
         // Inner face (toward the road), top, outer face; each quad wound to face away from the rail's inside.
-        Face(b, f0, f1, new Vector2(inner, 0), new Vector2(inner, Height), new Vector2(-side, 0), colour);
-        Face(b, f0, f1, new Vector2(inner, Height), new Vector2(outer, Height), Vector2.UnitY, colour);
-        Face(b, f0, f1, new Vector2(outer, Height), new Vector2(outer, -0.3f), new Vector2(side, 0), colour);
+        Face(b, f0, f1, (new(inner, 0), new(inner, height.At0)), (new(inner, 0), new(inner, height.At1)), new Vector2(-side, 0), colour);
+        Face(b, f0, f1, (new(inner, height.At0), new(outer, height.At0)), (new(inner, height.At1), new(outer, height.At1)), Vector2.UnitY, colour);
+        Face(b, f0, f1, (new(outer, height.At0), new(outer, -0.3f)), (new(outer, height.At1), new(outer, -0.3f)), new Vector2(side, 0), colour);
     }
 
-    static void Face(MeshBuilder b, in PathFrame f0, in PathFrame f1, Vector2 p, Vector2 q, Vector2 outward2, Color colour)
+    /// <summary>A face from the edge (p, q) of the section at <paramref name="f0"/> to its edge at <paramref name="f1"/>.</summary>
+    static void Face(MeshBuilder b, in PathFrame f0, in PathFrame f1, (Vector2 P, Vector2 Q) at0, (Vector2 P, Vector2 Q) at1, Vector2 outward2, Color colour)
     {
         var outward = Vector3.Normalize((f0.Right + f1.Right) * outward2.X + (f0.Up + f1.Up) * outward2.Y);
-        MeshKit.Quad(b, At(f0, p), At(f0, q), At(f1, q), At(f1, p), outward, colour);
+        MeshKit.Quad(b, At(f0, at0.P), At(f0, at0.Q), At(f1, at1.Q), At(f1, at1.P), outward, colour);
     }
 
-    static void EndCap(MeshBuilder b, in PathFrame f, int side, float halfWidth, Color colour, bool forward)
+    static void EndCap(MeshBuilder b, in PathFrame f, int side, float halfWidth, float height, Color colour, bool forward)
     {
         float outer = side * halfWidth, inner = side * (halfWidth - Thickness);
-        MeshKit.Quad(b, At(f, new(inner, 0)), At(f, new(outer, 0)), At(f, new(outer, Height)), At(f, new(inner, Height)), forward ? f.Forward : -f.Forward, colour);
+        MeshKit.Quad(b, At(f, new(inner, 0)), At(f, new(outer, 0)), At(f, new(outer, height)), At(f, new(inner, height)), forward ? f.Forward : -f.Forward, colour);
     }
 
     static Vector3 At(in PathFrame f, Vector2 p) => f.Position + f.Right * p.X + f.Up * p.Y;

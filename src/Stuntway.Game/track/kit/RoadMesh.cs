@@ -14,57 +14,60 @@ public static class RoadMesh
     /// <summary>Metres of road one repeat of a surface texture covers.</summary>
     public const float TileMetres = 4f;
 
-    /// <summary>The surface, textured, in <paramref name="tint"/>.</summary>
-    public static void AddSurface(MeshBuilder b, IReadOnlyList<PathFrame> frames, CrossSection section, Color tint)
+    /// <summary>The surface, textured, in <paramref name="tint"/>; <paramref name="sections"/> holds the section at each frame.</summary>
+    public static void AddSurface(MeshBuilder b, IReadOnlyList<PathFrame> frames, IReadOnlyList<CrossSection> sections, Color tint)
     {
-        var points = section.Surface;
-        var normals = SurfaceNormals(points);
-        int ring = points.Count;
+        int ring = sections[0].Surface.Count;
         int first = b.VertexCount;
-        foreach (var f in frames)
+        for (int i = 0; i < frames.Count; i++)
+        {
+            var f = frames[i];
+            var section = sections[i];
+            var points = section.Surface;
+            var normals = SurfaceNormals(points);
             for (int j = 0; j < ring; j++)
                 b.AddVertex(At(f, points[j]), Along(f, normals[j]), new Vector2(section.Across[j] / TileMetres, f.Distance / TileMetres), tint);
+        }
         Strip(b, first, frames.Count, ring);
     }
 
     /// <summary>The deck under the surface: its sides and underside, with a band of <paramref name="trim"/> along the top of each side.</summary>
-    public static void AddDeck(MeshBuilder b, IReadOnlyList<PathFrame> frames, CrossSection section, Color side, Color trim, Color under, bool capStart, bool capEnd)
+    public static void AddDeck(MeshBuilder b, IReadOnlyList<PathFrame> frames, IReadOnlyList<CrossSection> sections, Color side, Color trim, Color under, bool capStart, bool capEnd)
     {
-        var outline = TrimmedOutline(section);
-        for (int j = 0; j + 1 < outline.Count; j++)
+        var outlines = sections.Select(TrimmedOutline).ToArray();
+        for (int j = 0; j + 1 < outlines[0].Count; j++)
         {
-            var (p, q) = (outline[j].Point, outline[j + 1].Point);
-            var colour = outline[j].IsTrim ? trim : (MathF.Abs(p.Y - q.Y) < 1e-3f && p.Y < 0 ? under : side);
-            var normal2 = Outward(p, q);
+            var (p0, q0) = (outlines[0][j].Point, outlines[0][j + 1].Point);
+            var colour = outlines[0][j].IsTrim ? trim : (MathF.Abs(p0.Y - q0.Y) < 1e-3f && p0.Y < 0 ? under : side);
             int first = b.VertexCount;
-            foreach (var f in frames)
+            for (int i = 0; i < frames.Count; i++)
             {
-                var n = Along(f, normal2);
+                var f = frames[i];
+                var (p, q) = (outlines[i][j].Point, outlines[i][j + 1].Point);
+                var n = Along(f, Outward(p, q));
                 b.AddVertex(At(f, p), n, Vector2.Zero, colour);
                 b.AddVertex(At(f, q), n, Vector2.Zero, colour);
             }
             Strip(b, first, frames.Count, 2);
         }
-        if (capStart) AddCap(b, frames[0], section, side, facingForward: false);
-        if (capEnd) AddCap(b, frames[^1], section, side, facingForward: true);
+        if (capStart) AddCap(b, frames[0], sections[0], side, facingForward: false);
+        if (capEnd) AddCap(b, frames[^1], sections[^1], side, facingForward: true);
     }
 
     /// <summary>The surface and the deck's sides as one mesh for a collider (capped where the road really ends).</summary>
-    public static Mesh Collision(string name, IReadOnlyList<PathFrame> frames, CrossSection section, bool capStart, bool capEnd)
+    public static Mesh Collision(string name, IReadOnlyList<PathFrame> frames, IReadOnlyList<CrossSection> sections, bool capStart, bool capEnd)
     {
         var b = new MeshBuilder();
-        var points = section.Surface;
         int first = b.VertexCount;
-        foreach (var f in frames)
-            foreach (var p in points) b.AddVertex(At(f, p), f.Up, Vector2.Zero);
-        Strip(b, first, frames.Count, points.Count);
-        var outline = section.Outline;
+        for (int i = 0; i < frames.Count; i++)
+            foreach (var p in sections[i].Surface) b.AddVertex(At(frames[i], p), frames[i].Up, Vector2.Zero);
+        Strip(b, first, frames.Count, sections[0].Surface.Count);
         first = b.VertexCount;
-        foreach (var f in frames)
-            foreach (var p in outline) b.AddVertex(At(f, p), f.Up, Vector2.Zero);
-        Strip(b, first, frames.Count, outline.Count);
-        if (capStart) AddCap(b, frames[0], section, Color.White, facingForward: false);
-        if (capEnd) AddCap(b, frames[^1], section, Color.White, facingForward: true);
+        for (int i = 0; i < frames.Count; i++)
+            foreach (var p in sections[i].Outline) b.AddVertex(At(frames[i], p), frames[i].Up, Vector2.Zero);
+        Strip(b, first, frames.Count, sections[0].Outline.Count);
+        if (capStart) AddCap(b, frames[0], sections[0], Color.White, facingForward: false);
+        if (capEnd) AddCap(b, frames[^1], sections[^1], Color.White, facingForward: true);
         return b.Build(name);
     }
 

@@ -66,27 +66,33 @@ public sealed class TrackBuilder
     void BuildStretch(Transform parent, PieceSpan span, float from, float to, int part)
     {
         var frames = plan.Path.Between(from, to);
-        var section = span.Piece.Section(span.Width);
+        var sections = frames.Select(f => span.Piece.Section(span.Width, span.RunAt(f.Distance))).ToList();
+        var section = sections[0];
         bool capStart = !RoadBefore(from), capEnd = !RoadAfter(to);
         bool isRamp = span.Piece is Kicker or Gap;
         string name = $"piece{span.Index:00}-{span.Piece.Kind}{(part > 0 ? "-" + part : "")}";
 
         var surface = new MeshBuilder(withColors: true);
-        RoadMesh.AddSurface(surface, frames, section, Color.White);
-        var collision = RoadMesh.Collision(name + " collision", frames, section, capStart, capEnd);
+        RoadMesh.AddSurface(surface, frames, sections, Color.White);
+        var collision = RoadMesh.Collision(name + " collision", frames, sections, capStart, capEnd);
         var piece = StaticPiece.Solid(parent, name, surface.Build(name), isRamp ? ramp : road, StaticPiece.Ramp, collision);
 
         var deck = new MeshBuilder(withColors: true);
-        RoadMesh.AddDeck(deck, frames, section, colours.Deck, colours.Trim, colours.Under, true, true);
+        RoadMesh.AddDeck(deck, frames, sections, colours.Deck, colours.Trim, colours.Under, true, true);
         if (span.Rails)
         {
             var railCollision = new MeshBuilder();
-            RailMesh.Add(deck, railCollision, plan.Path, from, to, section.HalfWidth, colours.RailA, colours.RailB);
+            RailMesh.Add(deck, railCollision, plan.Path, from, to, section.HalfWidth, colours.RailA, colours.RailB,
+                riseAtStart: !RailsBefore(span), sinkAtEnd: !RailsAfter(span));
             StaticPiece.Collider(piece.Transform, "rails", railCollision.Build(name + " rails"), StaticPiece.Untagged);
         }
         if (!isRamp && !section.IsPipe) RoadMarkings.Add(deck, plan.Path, from, to, section.HalfWidth, colours.Lines);
         StaticPiece.Drawn(piece.Transform, "deck", deck.Build(name + " deck"), painted);
     }
+
+    /// <summary>Whether the road runs on into this piece between rails, so its own rails may start at full height.</summary>
+    bool RailsBefore(PieceSpan span) => span.Index == 0 || plan.Spans[span.Index - 1] is { Rails: true } before && before.Width >= span.Width - 0.01f;
+    bool RailsAfter(PieceSpan span) => span.Index + 1 >= plan.Spans.Count || plan.Spans[span.Index + 1] is { Rails: true } after && after.Width >= span.Width - 0.01f;
 
     bool RoadBefore(float distance) => distance > 0.1f && plan.HasRoadAt(distance - 0.1f);
     bool RoadAfter(float distance) => distance < plan.Path.Length - 0.1f && plan.HasRoadAt(distance + 0.1f);
