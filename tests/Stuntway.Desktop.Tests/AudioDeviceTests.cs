@@ -12,6 +12,9 @@ public partial class AudioDeviceTests
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int unsetenv(string name);
+
     /// <summary>The silent ALSA device the test script uses, so audio opens on machines without a sound card.</summary>
     static string NullDeviceConfig([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "alsa-null.conf"));
@@ -26,8 +29,22 @@ public partial class AudioDeviceTests
     [WindowFact]
     public void Sources_play_pause_resume_and_stop_on_the_device_and_destroyed_ones_are_let_go()
     {
-        // The native sound library reads the C environment, which .NET's own setter does not change on Linux.
-        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") == null) setenv("ALSA_CONFIG_PATH", NullDeviceConfig(), 0);
+        // The native sound library reads the C environment, which .NET's own setter does not change on Linux; the
+        // variable goes again after the test, so no later test in this process finds it set.
+        bool setHere = Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") == null;
+        if (setHere) setenv("ALSA_CONFIG_PATH", NullDeviceConfig(), 0);
+        try
+        {
+            Play();
+        }
+        finally
+        {
+            if (setHere) unsetenv("ALSA_CONFIG_PATH");
+        }
+    }
+
+    static void Play()
+    {
         using var game = new WindowTestGame(_ => new GameObject("music").AddComponent<AudioSource>(), withAudio: true);
         var audio = Assert.IsType<RaylibAudio>(game.Engine.Audio.Backend);
         var music = GameObject.Find("music")!.GetComponent<AudioSource>()!;

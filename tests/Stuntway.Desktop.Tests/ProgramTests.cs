@@ -30,13 +30,52 @@ public class ProgramTests
         return (p.ExitCode, outText.Result, errText.Result);
     }
 
-    [Theory]
-    [InlineData(null)]
-    [InlineData("")]
-    [InlineData(":4711")]   // no X server there
-    public void Without_a_display_the_program_explains_how_to_run_it_and_exits_3(string? display)
+    /// <summary>A temporary folder, removed with everything in it when the test ends.</summary>
+    sealed class Scratch(string prefix) : IDisposable
     {
-        var data = Directory.CreateTempSubdirectory("stuntway-nodisplay-").FullName;
+        public string Path { get; } = Directory.CreateTempSubdirectory(prefix).FullName;
+        public static implicit operator string(Scratch s) => s.Path;
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+
+    /// <summary>
+    /// A display number no X server holds, kept free while the test runs by the lock file X servers and xvfb-run
+    /// look for (written with this process's id, so it is not taken for a stale one).
+    /// </summary>
+    sealed class FreeDisplay : IDisposable
+    {
+        readonly string lockFile;
+
+        public FreeDisplay()
+        {
+            for (int n = 4711; ; n++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                try
+                {
+                    using var file = new FileStream($"/tmp/.X{n}-lock", FileMode.CreateNew);
+                    file.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId,10}\n"));
+                }
+                catch (IOException) { continue; }
+                lockFile = $"/tmp/.X{n}-lock";
+                Name = $":{n}";
+                return;
+            }
+        }
+
+        public string Name { get; }
+        public void Dispose() => File.Delete(lockFile);
+    }
+
+    [Theory]
+    [InlineData("unset")]
+    [InlineData("empty")]
+    [InlineData("a display no X server holds")]
+    public void Without_a_display_the_program_explains_how_to_run_it_and_exits_3(string how)
+    {
+        using var data = new Scratch("stuntway-nodisplay-");
+        using var free = how == "a display no X server holds" ? new FreeDisplay() : null;
+        string? display = how switch { "unset" => null, "empty" => "", _ => free!.Name };
         var (code, _, err) = Run(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--scene", "demo", "--data-dir", data);
         Assert.Equal(DisplayCheck.NoDisplayExitCode, code);
         Assert.Contains("no window can be opened", err);
@@ -46,7 +85,7 @@ public class ProgramTests
     [WindowFact]
     public void A_script_screenshot_of_the_demo_scene_writes_a_png_and_quit_exits_0()
     {
-        var dir = Directory.CreateTempSubdirectory("stuntway-demo-").FullName;
+        using var dir = new Scratch("stuntway-demo-");
         var shot = Path.Combine(dir, "shots", "demo.png");
         var script = Path.Combine(dir, "demo.txt");
         File.WriteAllText(script, $"wait 0.5\npress switchCamera\nwait 0.2\nscreenshot {shot}\nquit\n");
@@ -62,7 +101,7 @@ public class ProgramTests
     [WindowFact]
     public void A_failed_script_closes_the_window_with_exit_code_1()
     {
-        var dir = Directory.CreateTempSubdirectory("stuntway-fail-").FullName;
+        using var dir = new Scratch("stuntway-fail-");
         var script = Path.Combine(dir, "fail.txt");
         File.WriteAllText(script, "press noSuchButton\n");
         var (code, _, err) = Run(new Dictionary<string, string?>(), "--scene", "demo", "--script", script, "--data-dir", dir, "--no-vsync");
@@ -73,7 +112,7 @@ public class ProgramTests
     [WindowFact]
     public void Without_a_sound_device_the_game_runs_silently_and_says_so_once()
     {
-        var dir = Directory.CreateTempSubdirectory("stuntway-nosound-").FullName;
+        using var dir = new Scratch("stuntway-nosound-");
         var config = Path.Combine(dir, "no-card.conf");
         File.WriteAllText(config, "pcm.!default { type hw card 99 }\nctl.!default { type hw card 99 }\n");
         var (code, stdout, err) = Run(new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config }, "--scene", "demo", "--frames", "30", "--data-dir", dir, "--no-vsync");
@@ -87,7 +126,7 @@ public class ProgramTests
     [Fact]
     public void The_suggested_headless_command_stops_at_the_first_screen_that_waits_for_a_tap_and_keeps_the_console_short()
     {
-        var dir = Directory.CreateTempSubdirectory("stuntway-headless-").FullName;
+        using var dir = new Scratch("stuntway-headless-");
         var (code, stdout, err) = Run(new Dictionary<string, string?>(), "--headless", "--data-dir", dir, "--config-dir", dir, "--seed", "3");
         Assert.True(code == 0, $"exit {code}: {err}");
         var console = (stdout + err).Split('\n', StringSplitOptions.RemoveEmptyEntries);
@@ -98,14 +137,12 @@ public class ProgramTests
         var log = File.ReadAllText(Path.Combine(dir, "stuntway.log"));
         Assert.Contains("delayloading: ", log);
         Assert.Contains("Scene active: Splash (build index 1)", log);
-        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]
     public void A_level_file_with_problems_is_listed_with_its_lines_and_nothing_starts_while_a_good_one_plays()
     {
-        var dir = Directory.CreateTempSubdirectory("stuntway-level-file-").FullName;
-        try
+        using var dir = new Scratch("stuntway-level-file-");
         {
             var good = Stuntway.Game.levels.LevelCatalog.Text(0);
             var bad = Path.Combine(dir, "bad.json");
@@ -122,10 +159,6 @@ public class ProgramTests
             (code, _, err) = Run(new Dictionary<string, string?>(), "--headless", "--level", file, "--frames", "120", "--data-dir", dir, "--config-dir", dir);
             Assert.True(code == 0, $"exit {code}: {err}");
             Assert.Contains("is built.", File.ReadAllText(Path.Combine(dir, "stuntway.log")));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
         }
     }
 }

@@ -36,7 +36,10 @@ public class TweenTests
     sealed class Blank : Behaviour
     {
         public int Completions;
+        public readonly List<(long Frame, double Value)> Values = new();
         public void done() => Completions++;
+        public void value(double v) => Values.Add((Time.FrameCount, v));
+        public void boom() => throw new InvalidOperationException("a broken handler");
     }
 
     static TestGame Game(out GameObject thing)
@@ -99,26 +102,70 @@ public class TweenTests
     }
 
     [Theory]
-    [InlineData("none", new[] { 1.5f, 4.5f, 6f, 6f, 6f }, 1)]
-    [InlineData("loop", new[] { 1.5f, 4.5f, 1.5f, 4.5f, 1.5f }, 2)]
-    [InlineData("pingpong", new[] { 1.5f, 4.5f, 4.5f, 1.5f, 1.5f }, 2)]
-    public void A_linear_move_with_each_loop_type(string loop, float[] xAtQuarterThenEveryHalfSecond, int completions)
+    [InlineData("none", new[] { 1.2f, 3.6f, 6f, 6f, 6f }, 1)]
+    [InlineData("loop", new[] { 1.2f, 3.6f, 2.4f, 4.8f, 3.6f }, 2)]
+    [InlineData("pingpong", new[] { 1.2f, 3.6f, 3.6f, 1.2f, 3.6f }, 2)]
+    public void A_linear_move_of_half_a_second_with_each_loop_type(string loop, float[] xAt, int completions)
     {
         using var game = Game(out var thing);
         var blank = thing.GetComponent<Blank>()!;
-        Tween.MoveTo(thing, TweenArgs.Hash("position", new Vector3(6, 0, 0), "time", 1f, "easetype", "linear", "looptype", loop, "oncomplete", "done"));
+        Tween.MoveTo(thing, TweenArgs.Hash("position", new Vector3(6, 0, 0), "time", 0.5f, "easetype", "linear", "looptype", loop, "oncomplete", "done"));
 
         var xs = new List<float>();
-        game.Step(15);
-        xs.Add(thing.Transform.Position.X);
-        for (int i = 1; i < xAtQuarterThenEveryHalfSecond.Length; i++)
+        int stepped = 0;
+        foreach (int frame in new[] { 6, 18, 42, 54, 78 }) // 0.1, 0.3, 0.7, 0.9 and 1.3 s in
         {
-            game.Step(30);
-            xs.Add(thing.Transform.Position.X);
+            game.Step(frame - stepped);
+            stepped = frame;
+            xs.Add(MathF.Round(thing.Transform.Position.X, 3));
         }
 
-        Assert.Equal(xAtQuarterThenEveryHalfSecond, xs.Select(x => MathF.Round(x, 3)));
+        Assert.Equal(xAt, xs);
         Assert.Equal(completions, blank.Completions);
+    }
+
+    [Fact]
+    public void A_value_tween_waits_its_delay_then_runs_from_the_rest_of_that_frame_and_ends_on_its_value_once()
+    {
+        using var game = Game(out var thing);
+        var blank = thing.GetComponent<Blank>()!;
+        long first = Time.FrameCount; // the frame the first step runs
+        Tween.ValueTo(thing, TweenArgs.Hash("from", 10, "to", 20, "time", 0.5f, "delay", 0.125f, "onupdate", "value", "oncomplete", "done"));
+
+        game.Step(60);
+
+        // The delay ends half way through the eighth frame: that frame runs the other half, 1/120 s of the tween.
+        Assert.Equal((first + 7, 10.16667), (blank.Values[0].Frame, Math.Round(blank.Values[0].Value, 5)));
+        Assert.Equal(10.5, blank.Values[1].Value, 5);
+        Assert.Equal(19.83333, blank.Values[^2].Value, 5);
+        Assert.Equal((first + 37, 20.0), blank.Values[^1]);
+        Assert.Equal(31, blank.Values.Count);
+        Assert.Equal(1, blank.Completions);
+    }
+
+    [Fact]
+    public void A_move_starts_from_where_its_delay_left_the_object_holds_while_inactive_and_stops_on_request()
+    {
+        using var game = Game(out var thing);
+        var other = new GameObject("other");
+        Tween.MoveTo(thing, TweenArgs.Hash("position", new Vector3(6, 0, 0), "time", 1f, "delay", 0.2f, "easetype", "linear"));
+        Tween.MoveTo(other, TweenArgs.Hash("position", new Vector3(0, 6, 0), "time", 1f, "easetype", "linear"));
+        game.Step(6);
+        thing.Transform.Position = new Vector3(2, 0, 0); // moved by something else during the delay
+
+        game.Step(36); // 0.7 s in: half way
+        Assert.Equal(4f, thing.Transform.Position.X, 3);
+
+        thing.SetActive(false);
+        game.Step(30);
+        thing.SetActive(true);
+        game.Step(6);
+        Assert.Equal(4.4f, thing.Transform.Position.X, 3); // the inactive half second did not count
+
+        Tween.Stop(thing);
+        game.Step(30);
+        Assert.Equal(4.4f, thing.Transform.Position.X, 3);
+        Assert.Equal(6f, other.Transform.Position.Y, 3); // another object's tween ran on to its end
     }
 
     [Fact]
@@ -157,13 +204,17 @@ public class TweenTests
     }
 
     [Theory]
-    [InlineData("no such handler", new object[] { "from", 0, "to", 10, "time", 0.1f, "onupdate", "nobodyHasThis" }, "nobodyHasThis", true)]
-    [InlineData("handler of the wrong shape", new object[] { "from", 0, "to", 10, "time", 0.1f, "oncomplete", "showFirst" }, "showFirst", true)]
-    [InlineData("time is text", new object[] { "from", 0, "to", 10, "time", "soon" }, "'time' must be a number", false)]
-    [InlineData("missing to", new object[] { "from", 0, "time", 1f }, "'to' is missing", false)]
-    [InlineData("negative delay", new object[] { "from", 0, "to", 1, "delay", -1f }, "'delay' must be 0 or more", false)]
-    [InlineData("unknown ease", new object[] { "from", 0, "to", 1, "easetype", "wobbly" }, "'easetype' must be one of", false)]
-    [InlineData("odd list", new object[] { "from", 0, "to" }, "name and value pairs", false)]
+    [InlineData("no such handler", new object[] { "from", 0, "to", 10, "time", 0.1f, "onupdate", "nobodyHasThis" },
+        "Value tween on 'thing': no behaviour of the object has a method 'nobodyHasThis' taking an int or a float for 'onupdate'; it is not called.", true)]
+    [InlineData("handler of the wrong shape", new object[] { "from", 0, "to", 10, "time", 0.1f, "oncomplete", "showFirst" },
+        "Value tween on 'thing': no behaviour of the object has a method 'showFirst' taking no arguments for 'oncomplete'; it is not called.", true)]
+    [InlineData("time is text", new object[] { "from", 0, "to", 10, "time", "soon" }, "Value tween on 'thing' not started: 'time' must be a number, not 'soon'.", false)]
+    [InlineData("missing to", new object[] { "from", 0, "time", 1f }, "Value tween on 'thing' not started: 'to' is missing.", false)]
+    [InlineData("negative time", new object[] { "from", 0, "to", 1, "time", -1f }, "Value tween on 'thing' not started: 'time' must be 0 or more seconds, not -1.", false)]
+    [InlineData("negative delay", new object[] { "from", 0, "to", 1, "delay", -1f }, "Value tween on 'thing' not started: 'delay' must be 0 or more seconds, not -1.", false)]
+    [InlineData("a loop of no time", new object[] { "from", 0, "to", 1, "time", 0f, "looptype", "loop" }, "Value tween on 'thing' not started: a looping tween needs a 'time' above 0.", false)]
+    [InlineData("unknown ease", new object[] { "from", 0, "to", 1, "easetype", "wobbly" }, "Value tween on 'thing' not started: 'easetype' must be one of", false)]
+    [InlineData("odd list", new object[] { "from", 0, "to" }, "Value tween on 'thing' not started: the parameters come in name and value pairs", false)]
     public void Bad_parameters_are_reported_by_name_and_nothing_breaks(string why, object[] args, string message, bool stillRuns)
     {
         using var game = Game(out var thing);
@@ -171,6 +222,32 @@ public class TweenTests
         game.Step(30);
 
         Assert.True(stillRuns == (tween != null), why);
-        Assert.Contains(game.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(message) && l.Text.Contains("'thing'"));
+        var error = Assert.Single(game.Engine.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith(message, error.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Unknown_parameters_are_named_a_destroyed_object_gets_no_tween_and_a_failing_handler_is_logged()
+    {
+        using var game = Game(out var thing);
+        var blank = thing.GetComponent<Blank>()!;
+        Assert.NotNull(Tween.ValueTo(thing, TweenArgs.Hash("from", 0, "to", 1, "time", 0.1f, "speed", 3, "position", Vector3.One, "onupdate", "value")));
+        Assert.NotNull(Tween.MoveTo(thing, TweenArgs.Hash("position", Vector3.One, "time", 0.1f, "from", 0, "oncomplete", "boom")));
+        game.Step(10);
+        Assert.Equal(1.0, blank.Values[^1].Value); // a handler taking a double gets the value whole
+
+        var gone = new GameObject("gone");
+        gone.Destroy();
+        game.Step();
+        Assert.Null(Tween.MoveTo(gone, TweenArgs.Hash("position", Vector3.One)));
+
+        Assert.Equal(
+        [
+            "Value tween on 'thing' ignores the parameters it does not know: speed, position.",
+            "Move tween on 'thing' ignores the parameters it does not know: from.",
+            "Move tween on 'gone' not started: the object was destroyed.",
+        ], game.Engine.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text));
+        var failed = Assert.Single(game.Engine.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("Tween handler Blank.boom on 'thing' failed: System.InvalidOperationException: a broken handler", failed.Text, StringComparison.Ordinal);
     }
 }
