@@ -19,11 +19,10 @@ public class WidgetDrawingTests
     [WindowTheory]
     [InlineData(FillMethod.Horizontal, 0.5f, 450, 300, 750, 300)]   // the left half
     [InlineData(FillMethod.Vertical, 0.5f, 600, 380, 600, 220)]     // the bottom half
-    [InlineData(FillMethod.Radial360, 0.25f, 700, 250, 500, 250)]   // clockwise from the top: the top-right quarter
-    [InlineData(FillMethod.Radial360, 0.25f, 700, 250, 700, 350)]
+    [InlineData(FillMethod.Radial360, 0.25f, 700, 250, 500, 250, 700, 350)]   // clockwise from the top: the top-right quarter
     [InlineData(FillMethod.Radial360, 0.75f, 500, 350, 500, 250)]   // three quarters: all but the top-left
     [InlineData(FillMethod.Horizontal, 1.5f, 790, 300, 850, 300)]   // kept at 1: exactly the whole rectangle
-    public void A_filled_image_shows_only_its_fill_amount(FillMethod method, float amount, int fx, int fy, int ex, int ey)
+    public void A_filled_image_shows_only_its_fill_amount(FillMethod method, float amount, int fx, int fy, params int[] empty)
     {
         using var game = new WindowTestGame(_ =>
         {
@@ -35,7 +34,11 @@ public class WidgetDrawingTests
         game.Step();
         var shot = game.Shot();
         Assert.True(shot.At(fx, fy).Near(255, 255, 255), $"({fx}, {fy}) should be filled but is {shot.At(fx, fy).Show()}");
-        Assert.True(shot.At(ex, ey).Near(0, 0, 0), $"({ex}, {ey}) should be empty but is {shot.At(ex, ey).Show()}");
+        for (int i = 0; i < empty.Length; i += 2)
+        {
+            var (ex, ey) = (empty[i], empty[i + 1]);
+            Assert.True(shot.At(ex, ey).Near(0, 0, 0), $"({ex}, {ey}) should be empty but is {shot.At(ex, ey).Show()}");
+        }
     }
 
     [WindowFact]

@@ -6,6 +6,9 @@ namespace Stuntway.Engine.Tests.Core;
 
 public class LifecycleTests
 {
+    // The recorder's list is the class's own: each test starts it empty (xunit makes the class afresh for each).
+    public LifecycleTests() => Recorder.Calls.Clear();
+
     sealed class Recorder : Behaviour
     {
         public static readonly List<string> Calls = new();
@@ -32,7 +35,6 @@ public class LifecycleTests
     [Fact]
     public void Creation_first_run_and_frames_come_in_order_across_a_scene_load()
     {
-        Recorder.Calls.Clear();
         using var game = new TestGame(TwoScenes()).Load("first");
         Assert.Equal(new[] { "a.awake", "a.enable" }, Recorder.Calls);
 
@@ -49,7 +51,6 @@ public class LifecycleTests
     [Fact]
     public void An_inactive_object_wakes_on_first_activation()
     {
-        Recorder.Calls.Clear();
         using var game = new TestGame(TwoScenes()).Load("first");
         game.Step();
         Assert.DoesNotContain("hidden.awake", Recorder.Calls);
@@ -62,7 +63,6 @@ public class LifecycleTests
     [Fact]
     public void Destruction_happens_at_the_end_of_the_frame()
     {
-        Recorder.Calls.Clear();
         using var game = new TestGame(TwoScenes()).Load("first");
         game.Step();
         var a = GameObject.Find("a")!;

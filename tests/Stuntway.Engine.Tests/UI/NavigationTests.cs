@@ -7,10 +7,11 @@ namespace Stuntway.Engine.Tests.UI;
 
 public class NavigationTests
 {
-    static readonly List<string> Presses = new();
+    // One list a test: xunit makes a new instance of the class for each.
+    readonly List<string> Presses = new();
 
     /// <summary>A 2x2 grid of buttons (top-right locked), a hidden panel's button and a slider below.</summary>
-    static void Grid(Canvas canvas)
+    void Grid(Canvas canvas)
     {
         var t = canvas.Transform;
         Add(t, "topLeft", 100, 100);
@@ -23,7 +24,7 @@ public class NavigationTests
         UiFactory.Slider(t, "volume", 0, 1, 0.5f).At(Vector2.Zero, Vector2.Zero, new Vector2(100, 500), new Vector2(400, 30));
     }
 
-    static Button Add(Stuntway.Engine.Core.Transform parent, string name, float x, float y) =>
+    Button Add(Stuntway.Engine.Core.Transform parent, string name, float x, float y) =>
         UiFactory.Button(parent, name, name, () => Presses.Add(name)).At(Vector2.Zero, Vector2.Zero, new Vector2(x, y), new Vector2(200, 80));
 
     static string? SelectedName(UiFixture ui) => ui.Engine.Ui.Selected?.GameObject.Name;
@@ -61,7 +62,6 @@ public class NavigationTests
     [Fact]
     public void Enter_and_the_gamepad_south_button_press_the_chosen_button()
     {
-        Presses.Clear();
         using var ui = new UiFixture(Grid);
         ui.Tap(Key.Tab);
         ui.Tap(Key.Enter);
@@ -112,7 +112,6 @@ public class NavigationTests
     [Fact]
     public void A_chosen_widget_that_is_hidden_or_locked_is_let_go_and_enter_presses_nothing()
     {
-        Presses.Clear();
         using var ui = new UiFixture(Grid);
         ui.Tap(Key.Tab);
         var chosen = ui.Engine.Ui.Selected!;

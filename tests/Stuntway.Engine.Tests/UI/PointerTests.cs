@@ -7,10 +7,11 @@ namespace Stuntway.Engine.Tests.UI;
 
 public class PointerTests
 {
-    static readonly List<string> Clicks = new();
+    // One list a test: xunit makes a new instance of the class for each.
+    readonly List<string> Clicks = new();
 
     /// <summary>Two overlapping buttons, a locked one, and a dialog panel that covers "under" when it is shown.</summary>
-    static void Build(Canvas canvas)
+    void Build(Canvas canvas)
     {
         var t = canvas.Transform;
         UiFactory.Button(t, "under", "Under", () => Clicks.Add("under")).At(Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100));
@@ -29,7 +30,6 @@ public class PointerTests
     [InlineData(700, 600, null)]          // empty space
     public void A_click_reaches_the_topmost_usable_button_under_the_pointer(float x, float y, string? expected)
     {
-        Clicks.Clear();
         using var ui = new UiFixture(Build);
         ui.Click(x, y);
         Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, Clicks);
@@ -38,7 +38,6 @@ public class PointerTests
     [Fact]
     public void A_shown_panel_blocks_what_lies_behind_it_and_a_hidden_one_takes_no_clicks()
     {
-        Clicks.Clear();
         using var ui = new UiFixture(Build);
         ui.Click(260, 220); // where the dialog's button would be, while the dialog is hidden
         GameObjectNamed("dialog").SetActive(true);
@@ -52,7 +51,6 @@ public class PointerTests
     [Fact]
     public void A_press_that_ends_off_the_button_does_not_click_and_states_follow_the_pointer()
     {
-        Clicks.Clear();
         using var ui = new UiFixture(Build);
         var under = ui.Find<Button>("under");
         ui.Input.MousePosition = new Vector2(150, 150);
@@ -72,7 +70,6 @@ public class PointerTests
     [Fact]
     public void Clicks_land_on_the_same_button_when_the_window_is_twice_the_reference_size()
     {
-        Clicks.Clear();
         using var ui = new UiFixture(Build);
         ui.Engine.Screen.Width = 2560;
         ui.Engine.Screen.Height = 1440;

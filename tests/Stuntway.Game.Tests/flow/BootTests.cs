@@ -99,7 +99,7 @@ public sealed class BootTests : IDisposable
     {
         var splash = BootToSplash();
         Assert.InRange(splash.delayloading, 1, 2);
-        Assert.Contains("delayloading: " + splash.delayloading, game.LogTexts);
+        Assert.Contains(splash.delayloading == 1 ? "delayloading: 1" : "delayloading: 2", game.LogTexts);
     }
 
     [Fact]

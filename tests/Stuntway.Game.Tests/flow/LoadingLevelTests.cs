@@ -19,13 +19,13 @@ public sealed class LoadingLevelTests
 
     /// <summary>The spurt's start; when the bar pauses (timer from, to: none for the late spurts but the wait for it); when it is full.</summary>
     [Theory]
-    [InlineData(1.8f, 2.6f, 3.0f, 3.4f)]
-    [InlineData(2.0f, 2.8f, 3.0f, 3.2f)]
-    [InlineData(2.2f, 2.0f, 2.2f, 3.2f)]
-    [InlineData(2.5f, 2.0f, 2.5f, 3.5f)]
-    [InlineData(2.7f, 2.0f, 2.7f, 3.7f)]
-    [InlineData(2.9f, 2.0f, 2.9f, 3.9f)]
-    public void The_bar_fills_pauses_and_fills_again_as_its_spurt_falls_and_the_tap_button_shows_once_it_is_full(float delay, float pauseFrom, float pauseTo, float fullAt)
+    [InlineData(1.8f, 2.6f, 3.0f, 3.4f, "delayloading: 1.8")]
+    [InlineData(2.0f, 2.8f, 3.0f, 3.2f, "delayloading: 2")]
+    [InlineData(2.2f, 2.0f, 2.2f, 3.2f, "delayloading: 2.2")]
+    [InlineData(2.5f, 2.0f, 2.5f, 3.5f, "delayloading: 2.5")]
+    [InlineData(2.7f, 2.0f, 2.7f, 3.7f, "delayloading: 2.7")]
+    [InlineData(2.9f, 2.0f, 2.9f, 3.9f, "delayloading: 2.9")]
+    public void The_bar_fills_pauses_and_fills_again_as_its_spurt_falls_and_the_tap_button_shows_once_it_is_full(float delay, float pauseFrom, float pauseTo, float fullAt, string logged)
     {
         using var game = ChooseLevelWithSpurtAt(delay);
         var panel = game.Panel;
@@ -45,7 +45,7 @@ public sealed class LoadingLevelTests
         Assert.False(panel.objectiveText!.ActiveSelf);
         Assert.InRange(stalls.Min(), pauseFrom, pauseFrom + 2 * frame);
         Assert.InRange(stalls.Max(), pauseTo - 2 * frame, pauseTo);
-        Assert.Contains("delayloading: " + delay.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Game.LogTexts);
+        Assert.Contains(logged, game.Game.LogTexts);
     }
 
     [Fact]

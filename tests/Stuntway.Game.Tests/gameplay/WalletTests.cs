@@ -27,13 +27,13 @@ public sealed class WalletTests
     }
 
     [Theory]
-    [InlineData(null, "0")]
-    [InlineData(50, "50")]
-    [InlineData(51, "51")]
-    [InlineData(1000, "1,000")]
-    [InlineData(1234567, "1,234,567")]
-    [InlineData(-40, "-40")]
-    public void The_wallet_shows_the_stored_total_in_groups_of_three_above_50(int? stored, string shown)
+    [InlineData(null, "0", "0totalMoney")]
+    [InlineData(50, "50", "50totalMoney")]
+    [InlineData(51, "51", "51totalMoney")]
+    [InlineData(1000, "1,000", "1000totalMoney")]
+    [InlineData(1234567, "1,234,567", "1234567totalMoney")]
+    [InlineData(-40, "-40", "-40totalMoney")]
+    public void The_wallet_shows_the_stored_total_in_groups_of_three_above_50(int? stored, string shown, string logged)
     {
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -44,7 +44,7 @@ public sealed class WalletTests
             {
                 Assert.Equal(shown, text.Value);
                 Assert.Equal(stored ?? 0, wallet.GetMoney());
-                Assert.Contains($"{stored ?? 0}totalMoney", game.LogTexts);
+                Assert.Contains(logged, game.LogTexts);
             }
         }
         finally { CultureInfo.CurrentCulture = culture; }
