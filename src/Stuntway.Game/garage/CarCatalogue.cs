@@ -8,7 +8,7 @@ namespace Stuntway.Game.garage;
 
 /// <summary>
 /// The garage's cars, in the order the player browses them. Car 0 is the one every player owns from the start; the
-/// prices rise so that the coins of finishing every level once (about 21,000 with the starting coins) buy cars 1 to
+/// prices rise so that the coins of finishing every level once (about 22,000 with the starting coins) buy cars 1 to
 /// 5 and go a good way toward the sixth.
 /// </summary>
 public static class CarCatalogue

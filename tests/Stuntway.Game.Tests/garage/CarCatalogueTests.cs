@@ -24,7 +24,8 @@ public sealed class CarCatalogueTests
     [Fact]
     public void Finishing_every_level_once_buys_most_of_the_cars_but_not_all()
     {
-        int coinsOnTheWay = 10 * 150;
+        // About what the autopilot collects on the shipped levels (coins and wings).
+        int coinsOnTheWay = 10 * 270;
         int earned = 500 + Enumerable.Range(0, 10).Sum(n => n * 300 + 300 + n * 50 + 50) + coinsOnTheWay;
         var prices = CarCatalogue.Cars.Skip(1).Select(c => c.Price).ToList();
         int affordable = 0, spent = 0;
