@@ -45,7 +45,45 @@ internal sealed class GameFont : IDisposable
     public GlyphSet Display { get; private set; }
     public bool HasDisplayFace => Display != Body;
 
-    public GlyphSet For(TextFace face) => face == TextFace.Display ? Display : Body;
+    public GlyphSet For(TextFace face) => face switch
+    {
+        TextFace.Display => Display,
+        TextFace.Mono => Mono,
+        _ => Body,
+    };
+
+    static readonly string[] monoFonts = systemFonts.Select(p => p.Replace("DejaVuSans.ttf", "DejaVuSansMono.ttf")).ToArray();
+
+    Font? monoFont;
+    GlyphSet? mono;
+
+    /// <summary>
+    /// DejaVu Sans Mono, loaded the first time a table asks for it (only the QA overlays do); the reading face when
+    /// it is not installed.
+    /// </summary>
+    public GlyphSet Mono => mono ??= LoadMono();
+
+    GlyphSet LoadMono()
+    {
+        foreach (var path in monoFonts)
+        {
+            if (!File.Exists(path) || LoadTrueType(path) is not { } font) continue;
+            monoFont = font;
+            return GlyphSet.FromFont(font, path, 0f);
+        }
+        return Body;
+    }
+
+    static Font? LoadTrueType(string path)
+    {
+        // The count must be given: with none, raylib loads only printable ASCII and every other letter draws as "?".
+        var codepoints = Codepoints();
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0) return null;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
 
     const float SpacingPerSize = 0.01f;
 
@@ -65,17 +103,8 @@ internal sealed class GameFont : IDisposable
         foreach (var path in candidates ?? systemFonts)
         {
             if (!File.Exists(path)) continue;
-            // The count must be given: with none, raylib loads only printable ASCII and every other letter draws as "?".
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0 || font.GlyphCount == 0)
-            {
-                log.Write(LogLevel.Warning, $"The font {path} could not be read; trying the next.");
-                continue;
-            }
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            return new GameFont(font, owned: true, path);
+            if (LoadTrueType(path) is { } font) return new GameFont(font, owned: true, path);
+            log.Write(LogLevel.Warning, $"The font {path} could not be read; trying the next.");
         }
         log.Write(LogLevel.Warning, "No TrueType font found (install fonts-dejavu-core for DejaVu Sans); texts use the built-in font.");
         return new GameFont(Raylib.GetFontDefault(), owned: false, "built-in");
@@ -94,6 +123,7 @@ internal sealed class GameFont : IDisposable
     public void Dispose()
     {
         if (HasDisplayFace) Display.Dispose();
+        if (monoFont is { } m) Raylib.UnloadFont(m);
         if (owned) Raylib.UnloadFont(Font);
     }
 }

@@ -138,6 +138,6 @@ public static class GameLauncher
         engine.Options = options.ForEngine();
         engine.Services.Set(options.ForGame());
         VehicleSettings.For(engine).Autopilot = options.Autopilot;
-        if (!options.Headless) engine.Platform.PageOpener = new DesktopPageOpener();
+        if (!options.Headless) engine.Platform.PageOpener = new DesktopPageOpener(engine.MainThread, engine.Platform);
     }
 }

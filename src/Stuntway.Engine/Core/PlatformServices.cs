@@ -20,6 +20,15 @@ public sealed class PlatformServices
     public IPageOpener? PageOpener { get; set; }
 
     /// <summary>
+    /// A page that went out but found no browser after all (the opener gave up a moment later); raised on the
+    /// main thread, so a screen can say so.
+    /// </summary>
+    public event Action<PageOpening>? PageFailedLater;
+
+    /// <summary>The opener's word that a page it handed on did not open; call it on the main thread.</summary>
+    public void ReportPageFailedLater(string webAddress, string problem) => PageFailedLater?.Invoke(new PageOpening(webAddress, problem));
+
+    /// <summary>
     /// The one gate for web pages, whoever asks: the address as it goes out, or null when it is not an absolute
     /// http or https address with a host (a file, a command, an empty setting).
     /// </summary>

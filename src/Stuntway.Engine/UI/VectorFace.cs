@@ -12,6 +12,9 @@ public enum TextFace
 
     /// <summary>The game's display face: the logo, titles, big numbers and the driving display.</summary>
     Display,
+
+    /// <summary>A face of even letter widths (DejaVu Sans Mono), for tables whose columns line up.</summary>
+    Mono,
 }
 
 /// <summary>

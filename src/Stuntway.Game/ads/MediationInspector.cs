@@ -7,11 +7,21 @@ namespace Stuntway.Game.ads;
 
 /// <summary>
 /// A QA overlay switched with F9: what the ad service would show for each slot and placement right now, and
-/// why. It only reads.
+/// why, in a table on an opaque panel across the top of the screen. It only reads.
 /// </summary>
 public sealed class MediationInspector : Behaviour
 {
     public const int SortOrder = 1500;
+
+    /// <summary>In canvas units: 14 pixels in an 800x600 window, whose canvas is 0.625 of a pixel a unit.</summary>
+    public const float FontSize = 22.5f;
+
+    public static readonly Color PanelColor = new(0.03f, 0.04f, 0.08f, 1f);
+
+    /// <summary>A letter's width in the table's face, as a share of the size (DejaVu Sans Mono: 0.52).</summary>
+    const float LetterWidth = 0.53f;
+
+    const float Margin = 12f, Inset = 16f;
 
     GameObject? overlay;
     Text? report;
@@ -37,18 +47,23 @@ public sealed class MediationInspector : Behaviour
     void Refresh()
     {
         var ads = GetComponent<AdsScript>();
-        if (report != null && ads != null) report.Value = MediationReport.Build(ads);
+        if (report == null || ads == null) return;
+        float width = report.GetComponent<UiRect>()!.Rect.Width;
+        report.Value = MediationReport.Build(ads, Math.Max(60, (int)(width / (FontSize * LetterWidth))));
     }
 
     void Build()
     {
         overlay = new GameObject("MediationInspector", Transform);
         var canvas = overlay.AddComponent<Canvas>(c => c.SortOrder = SortOrder);
-        var panel = UiFactory.Panel(canvas.Transform, "InspectorPanel", new Color(0, 0, 0, 0.8f), 0.01f);
+        var panel = UiFactory.Panel(canvas.Transform, "InspectorPanel", PanelColor, 0.01f);
         panel.RaycastTarget = false;
-        panel.At(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1200, 520));
-        report = UiFactory.Text(panel.Transform, "InspectorText", "", 17f, TextAnchor.UpperLeft);
-        report.GetComponent<UiRect>()!.Stretch(14);
+        var place = panel.GetComponent<UiRect>()!;
+        place.AnchorMax = new System.Numerics.Vector2(1, 0);
+        place.OffsetMin = new System.Numerics.Vector2(Margin, Margin);
+        place.OffsetMax = new System.Numerics.Vector2(-Margin, Margin + 20 * FontSize * 1.15f + 2 * Inset);
+        report = UiFactory.Text(panel.Transform, "InspectorText", "", FontSize, TextAnchor.UpperLeft, face: TextFace.Mono);
+        report.GetComponent<UiRect>()!.Stretch(Inset);
         overlay.SetActive(false);
     }
 }

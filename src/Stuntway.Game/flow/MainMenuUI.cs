@@ -27,6 +27,9 @@ public sealed class MainMenuUI : Behaviour
     public GameObject? exit_Panel;
     public GameObject? LoadingP;
 
+    /// <summary>Says so, with the address, when a page button's page does not open.</summary>
+    public PageNotice? pageNotice;
+
     static IScreenAds Ads => ScreenAds.Current;
 
     protected override void Start()
@@ -116,19 +119,19 @@ public sealed class MainMenuUI : Behaviour
     public void PrivacyPolicy()
     {
         SoundEffects.Click();
-        PageOpener.Open(BuildSettings.Current.Pages.PrivacyPolicy, "privacy policy");
+        pageNotice?.Show(PageOpener.Open(BuildSettings.Current.Pages.PrivacyPolicy, "privacy policy"), "privacy policy");
     }
 
     public void MoreGames()
     {
         SoundEffects.Click();
-        PageOpener.Open(BuildSettings.Current.Pages.DeveloperPage, "developer");
+        pageNotice?.Show(PageOpener.Open(BuildSettings.Current.Pages.DeveloperPage, "developer"), "developer");
     }
 
     public void RateUs()
     {
         SoundEffects.Click();
-        PageOpener.Open(BuildSettings.Current.Pages.StorePage, "store");
+        pageNotice?.Show(PageOpener.Open(BuildSettings.Current.Pages.StorePage, "store"), "store");
     }
 
     /// <summary>Shows the loading panel and nothing else: the screen stays.</summary>

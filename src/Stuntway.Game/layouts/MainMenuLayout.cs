@@ -47,6 +47,7 @@ public static class MainMenuLayout
         menu.settings_Panel = settings;
         menu.exit_Panel = exit;
         menu.LoadingP = loadingPanel;
+        menu.pageNotice = PageNoticePanel(root);
 
         var keys = menu.GameObject.AddComponent<MainMenuKeys>();
         keys.menu = menu;
@@ -117,6 +118,29 @@ public static class MainMenuLayout
             .At(new Vector2(0.5f, 1), new Vector2(0, 1), new Vector2(14, -30), new Vector2(200, 66));
         panel.GameObject.SetActive(false);
         return panel.GameObject;
+    }
+
+    /// <summary>
+    /// A strip above the start button that says why a page did not open and gives its address. Its behaviour sits
+    /// on an object of its own, so it hears of a page that fails late while the strip is hidden.
+    /// </summary>
+    static PageNotice PageNoticePanel(Transform root)
+    {
+        var notice = new GameObject("PageNotice").AddComponent<PageNotice>();
+        var box = UiFactory.Panel(root, "pageNotice", DialogColor, 0.12f)
+            .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -172), new Vector2(760, 104))
+            .SlidesIn(rise: 16);
+        UiFactory.Image(box.Transform, "pageNoticeEdge", Accent).At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(8, 104));
+        var text = UiFactory.Text(box.Transform, "pageNoticeText", "", 21f, TextAnchor.MiddleLeft, Pale);
+        var place = text.GetComponent<UiRect>()!;
+        place.OffsetMin = new Vector2(26, 8);
+        place.OffsetMax = new Vector2(-120, -8);
+        UiFactory.Button(box.Transform, "pageNoticeClose", "OK", notice.Close, Secondary, 26f, TextFace.Display)
+            .At(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, -3), new Vector2(88, 52));
+        notice.panel = box.GameObject;
+        notice.noticeText = text;
+        box.GameObject.SetActive(false);
+        return notice;
     }
 
     /// <summary>A centred box with a title, over the dimmed screen; returns where its content goes.</summary>

@@ -1,3 +1,4 @@
+using Stuntway.Engine.UI;
 using Stuntway.Engine.Input;
 using Stuntway.Game.ads;
 using Xunit;
@@ -20,7 +21,7 @@ public sealed class MediationInspectorTests
         game.Engine.Input.SetKey(Key.F9, false);
         game.Step();
 
-        var lines = inspector.Text.Split('\n');
+        var lines = Unwrapped(inspector.Text);
         Assert.Contains(lines, l => l.StartsWith("TopLeftB") && l.Contains("A: priority 2: B has not loaded, A loaded"));
         Assert.Contains(lines, l => l.StartsWith("TopRightLargeB") && l.Contains("B: priority 2: B is on, asked though not loaded"));
         Assert.Contains(lines, l => l.StartsWith("Interstitial") && l.Contains("B: priority 2: B ready"));
@@ -30,5 +31,57 @@ public sealed class MediationInspectorTests
 
         inspector.Toggle();
         Assert.Equal("", inspector.Text);
+    }
+
+    /// <summary>The report's rows with each long reason joined back from the lines it goes on to.</summary>
+    static List<string> Unwrapped(string report)
+    {
+        var rows = new List<string>();
+        var indent = new string(' ', MediationReport.ChoiceColumn);
+        foreach (var line in report.Split('\n'))
+        {
+            if (line.StartsWith(indent) && rows.Count > 0) rows[^1] += " " + line.TrimStart();
+            else rows.Add(line);
+        }
+        return rows;
+    }
+
+    [Fact]
+    public void The_inspector_is_an_opaque_table_of_even_letters_readable_at_800x600()
+    {
+        using var game = new AdsTestGame(AdsTestGame.SampleCache, "latency=0");
+        game.Settle();
+        game.Engine.Screen.Width = 800;
+        game.Engine.Screen.Height = 600;
+        var inspector = game.Ads.GetComponent<MediationInspector>()!;
+        inspector.Toggle();
+        game.Step();
+
+        var text = game.Engine.Scenes.FindObject("InspectorText", includeInactive: false)!.GetComponent<Text>()!;
+        var panel = game.Engine.Scenes.FindObject("InspectorPanel", includeInactive: false)!.GetComponent<Image>()!;
+        var canvas = text.GetComponent<UiRect>()!.Canvas!;
+        Assert.Equal(TextFace.Mono, text.Face);
+        Assert.True(text.FontSize * canvas.ScaleFactor >= 14f, $"{text.FontSize * canvas.ScaleFactor} pixels");
+        Assert.Equal(1f, panel.Color.A);
+
+        var rows = inspector.Text.Split('\n').Where(l => l.Contains("->") || BannerSlotInfo.All.Any(i => l.StartsWith(i.Suffix)) || l.StartsWith("Interstitial") || l.StartsWith("Rewarded")).ToList();
+        Assert.Equal(BannerSlotInfo.All.Count + 2, rows.Count);
+        foreach (var row in rows)
+        {
+            Assert.True(row[MediationReport.ChoiceColumn - 1] == ' ' && row[MediationReport.ChoiceColumn] != ' ', $"the choice is out of its column in '{row}'");
+            Assert.True(row[MediationReport.AColumn - 1] == ' ' && row[MediationReport.AColumn] != ' ', $"A's flag is out of its column in '{row}'");
+        }
+    }
+
+    [Fact]
+    public void A_long_reason_goes_on_under_its_own_column()
+    {
+        using var game = new AdsTestGame(AdsTestGame.SampleCache, "latency=0,fail=*:banner");
+        game.Settle();
+        var report = MediationReport.Build(game.Ads, width: MediationReport.ChoiceColumn + 24).Split('\n');
+        Assert.All(report.Skip(3), line => Assert.True(line.Length <= MediationReport.ChoiceColumn + 24, $"'{line}' is too long"));
+        var goingOn = report.Where(l => l.StartsWith(new string(' ', MediationReport.ChoiceColumn))).ToList();
+        Assert.NotEmpty(goingOn);
+        Assert.All(goingOn, l => Assert.NotEqual(' ', l[MediationReport.ChoiceColumn]));
     }
 }

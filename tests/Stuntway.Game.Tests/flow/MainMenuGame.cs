@@ -12,10 +12,12 @@ public sealed class MainMenuGame : ScreenGame
 {
     public MainMenuGame(MemorySettingsStore? store = null, Action<GameEngine>? beforeSetup = null) : base(store, beforeSetup)
     {
-        Game.Engine.Platform.PageOpener = new RecordingOpener(Opened);
+        Opener = new RecordingOpener(Opened);
+        Game.Engine.Platform.PageOpener = Opener;
     }
 
     public List<string> Opened { get; } = new();
+    internal RecordingOpener Opener { get; }
 
     public MainMenuUI Menu => Game.Component<MainMenuUI>();
 
@@ -34,9 +36,12 @@ public sealed class MainMenuGame : ScreenGame
 /// <summary>Keeps the addresses that would have gone to the browser.</summary>
 sealed class RecordingOpener(List<string> opened) : IPageOpener
 {
+    /// <summary>What the opener answers, as the desktop's does when no browser could be started; null when it went out.</summary>
+    public string? Problem { get; set; }
+
     public string? Open(string webAddress)
     {
         opened.Add(webAddress);
-        return null;
+        return Problem;
     }
 }
