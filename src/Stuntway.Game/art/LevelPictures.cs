@@ -1,11 +1,13 @@
+using Stuntway.Engine.Core;
 using Stuntway.Engine.Rendering;
 
 namespace Stuntway.Game.art;
 
 /// <summary>
-/// A picture of each level for the level selection: a sky, hills and an elevated ramp track with a jump, drawn in
-/// code. The ramps levels ride under an afternoon sky, the course levels at dusk; each level's track rises and dips
-/// its own way. Pictures are made once per run and shared.
+/// A picture of each level for the level selection: the level itself, drawn from its file and kept in the data folder
+/// (<see cref="levels.LevelPictureCache"/>). Where a level cannot be drawn, a painted stand-in: a sky, hills and an
+/// elevated ramp track with a jump, the ramps levels under an afternoon sky, the course levels at dusk, each level's
+/// track rising and dipping its own way. Pictures are made once per run and shared.
 /// </summary>
 public static class LevelPictures
 {
@@ -21,9 +23,21 @@ public static class LevelPictures
     public static Texture2D For(int level)
     {
         if (made.TryGetValue(level, out var picture)) return picture;
-        picture = Paint(level);
+        picture = Drawn(level) ?? Paint(level);
         made[level] = picture;
         return picture;
+    }
+
+    /// <summary>The level drawn from its file, or null when there is none or it cannot be drawn.</summary>
+    static Texture2D? Drawn(int level)
+    {
+        if (level < 0 || level >= levels.LevelCatalog.Count || GameEngine.CurrentOrNull is not { } engine) return null;
+        try { return levels.LevelPictureCache.Of(engine).For(level); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.Warning($"Level {level}'s picture could not be drawn ({e.Message}); the painted one stands in.");
+            return null;
+        }
     }
 
     static Texture2D Paint(int level)

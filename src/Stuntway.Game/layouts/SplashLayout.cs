@@ -8,6 +8,7 @@ using Stuntway.Game.art.sounds;
 using Stuntway.Game.art.ui;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
+using Stuntway.Game.levels;
 using Stuntway.Game.scenery;
 
 namespace Stuntway.Game.layouts;
@@ -30,6 +31,7 @@ public static class SplashLayout
 
         var splashObject = new GameObject("LoadingSplash");
         var splash = splashObject.AddComponent<LoadingSplash>();
+        splashObject.AddComponent<LevelPicturePainter>();
 
         var frame = UiFactory.Panel(root, "loadingbarFrame", Palette.BarFrame, 0.5f).Centered(0.5f, 0.70f, 660, 30);
         var bar = UiFactory.Image(frame.Transform, "loadingbar", Accent);
