@@ -40,6 +40,12 @@ public class TweenTests
         public void done() => Completions++;
         public void value(double v) => Values.Add((Time.FrameCount, v));
         public void boom() => throw new InvalidOperationException("a broken handler");
+        public int Moves;
+        public void moved() => Moves++;
+        public readonly List<string> Overloads = new();
+        public void pick(int v) => Overloads.Add("int");
+        public void pick(float v) => Overloads.Add("float");
+        public void pick(string v) => Overloads.Add("string");
     }
 
     static TestGame Game(out GameObject thing)
@@ -214,7 +220,14 @@ public class TweenTests
     [InlineData("negative delay", new object[] { "from", 0, "to", 1, "delay", -1f }, "Value tween on 'thing' not started: 'delay' must be 0 or more seconds, not -1.", false)]
     [InlineData("a loop of no time", new object[] { "from", 0, "to", 1, "time", 0f, "looptype", "loop" }, "Value tween on 'thing' not started: a looping tween needs a 'time' above 0.", false)]
     [InlineData("unknown ease", new object[] { "from", 0, "to", 1, "easetype", "wobbly" }, "Value tween on 'thing' not started: 'easetype' must be one of", false)]
-    [InlineData("odd list", new object[] { "from", 0, "to" }, "Value tween on 'thing' not started: the parameters come in name and value pairs", false)]
+    [InlineData("odd list", new object[] { "from", 0, "to" }, "Value tween on 'thing' not started: the parameters come in name and value pairs, but 3 items were given.", false)]
+    [InlineData("a name that is not text", new object[] { "from", 0, 7, 1 }, "Value tween on 'thing' not started: item 3 should be a parameter name, not '7'.", false)]
+    [InlineData("missing from", new object[] { "to", 1 }, "Value tween on 'thing' not started: 'from' is missing.", false)]
+    [InlineData("an endless number", new object[] { "from", 0, "to", double.PositiveInfinity }, "Value tween on 'thing' not started: 'to' must be a finite number, not", false)]
+    [InlineData("a handler without a name", new object[] { "from", 0, "to", 1, "onupdate", "" }, "Value tween on 'thing' not started: 'onupdate' must be the name of a method, not ''.", false)]
+    [InlineData("a handler that is not a name", new object[] { "from", 0, "to", 1, "oncomplete", 5 }, "Value tween on 'thing' not started: 'oncomplete' must be the name of a method, not '5'.", false)]
+    [InlineData("unknown loop", new object[] { "from", 0, "to", 1, "looptype", "twice" }, "Value tween on 'thing' not started: 'looptype' must be none, loop or pingpong, not 'twice'.", false)]
+    [InlineData("an ease by a number in text", new object[] { "from", 0, "to", 1, "easetype", "-1" }, "Value tween on 'thing' not started: 'easetype' must be one of EaseInQuad, EaseOutQuad,", false)]
     public void Bad_parameters_are_reported_by_name_and_nothing_breaks(string why, object[] args, string message, bool stillRuns)
     {
         using var game = Game(out var thing);
@@ -226,13 +239,80 @@ public class TweenTests
         Assert.StartsWith(message, error.Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("no position", new object[] { "time", 1f }, "Move tween on 'thing' not started: 'position' is missing.")]
+    [InlineData("an endless position", new object[] { "position", "far" }, "Move tween on 'thing' not started: 'position' must be a finite 3D position, not 'far'.")]
+    [InlineData("a position off to infinity in z", new object[] { "position", "z" }, "Move tween on 'thing' not started: 'position' must be a finite 3D position, not '<1, 2, Infinity>'.")]
+    public void Bad_move_parameters_are_reported_by_name(string why, object[] args, string message)
+    {
+        using var game = Game(out var thing);
+        if (args is [_, "z"]) args = ["position", new Vector3(1, 2, float.PositiveInfinity)];
+        Assert.Null(Tween.MoveTo(thing, TweenArgs.Hash(args)));
+        Assert.Equal([message], game.Engine.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+        Assert.Throws<ArgumentNullException>(() => Tween.MoveTo(null!, TweenArgs.Hash(args)));
+        Assert.Throws<ArgumentNullException>(() => Tween.MoveTo(thing, null!));
+        Assert.True(why.Length > 0);
+    }
+
+    [Theory]
+    [InlineData("loop", new[] { 9.52381, 0.31746, 1.11111 }, 1)]      // the leg wraps in frame 13 and starts over
+    [InlineData("pingpong", new[] { 9.52381, 9.68254, 8.88889 }, 1)]  // the leg wraps in frame 13 and turns back
+    public void A_looping_value_tween_delivers_the_next_leg_in_the_frame_it_wraps(string loop, double[] frames12To14, int completions)
+    {
+        using var game = Game(out var thing);
+        var blank = thing.GetComponent<Blank>()!;
+        Tween.ValueTo(thing, TweenArgs.Hash("from", 0, "to", 10, "time", 0.21f, "looptype", loop, "onupdate", "value", "oncomplete", "done"));
+
+        game.Step(14);
+
+        Assert.Equal(frames12To14, blank.Values.Skip(11).Take(3).Select(v => Math.Round(v.Value, 5)));
+        Assert.Equal(completions, blank.Completions);
+    }
+
+    [Fact]
+    public void A_value_tween_ends_exactly_on_its_value_a_punch_ends_back_on_its_start_and_no_frame_of_a_pause_calls_back()
+    {
+        using var game = Game(out var thing);
+        var blank = thing.GetComponent<Blank>()!;
+        var exact = Tween.ValueTo(thing, TweenArgs.Hash("from", 0.1, "to", 0.3, "time", 0.1f))!;
+        var punch = Tween.ValueTo(thing, TweenArgs.Hash("from", 5, "to", 8, "time", 0.1f, "easetype", "punch"))!;
+        Tween.ValueTo(thing, TweenArgs.Hash("from", 0, "to", 1, "time", 1f, "onupdate", "value"));
+        Tween.MoveTo(thing, TweenArgs.Hash("position", Vector3.One, "time", 1f, "onupdate", "moved"));
+        game.Step(10);
+        Assert.Equal(0.3, exact.Value); // not 0.1 + (0.3 - 0.1), which is a hair above
+        Assert.Equal(5.0, punch.Value);
+        Assert.Equal((10, 10), (blank.Values.Count, blank.Moves));
+
+        Time.TimeScale = 0f;
+        game.Step(10);
+        Assert.Equal((10, 10), (blank.Values.Count, blank.Moves));
+    }
+
+    [Fact]
+    public void A_handler_is_found_by_its_argument_a_float_one_first_and_a_destroyed_behaviour_is_not_called()
+    {
+        using var game = Game(out var thing);
+        var blank = thing.GetComponent<Blank>()!;
+        Tween.ValueTo(thing, TweenArgs.Hash("from", 0, "to", 1, "time", 0.5f, "onupdate", "pick"));
+        game.Step(2);
+        Assert.Equal(["float", "float"], blank.Overloads);
+
+        blank.DestroyComponent(); // gone at the end of the next frame
+        game.Step();
+        int atItsEnd = blank.Overloads.Count;
+        game.Step(2);
+        Assert.Equal(atItsEnd, blank.Overloads.Count);
+    }
+
     [Fact]
     public void Unknown_parameters_are_named_a_destroyed_object_gets_no_tween_and_a_failing_handler_is_logged()
     {
         using var game = Game(out var thing);
         var blank = thing.GetComponent<Blank>()!;
-        Assert.NotNull(Tween.ValueTo(thing, TweenArgs.Hash("from", 0, "to", 1, "time", 0.1f, "speed", 3, "position", Vector3.One, "onupdate", "value")));
-        Assert.NotNull(Tween.MoveTo(thing, TweenArgs.Hash("position", Vector3.One, "time", 0.1f, "from", 0, "oncomplete", "boom")));
+        Assert.NotNull(Tween.ValueTo(thing, TweenArgs.Hash("from", 0, "to", 1, "time", 0.1f, "delay", 0f, "easetype", "linear", "looptype", "none",
+            "speed", 3, "position", Vector3.One, "onupdate", "value", "oncomplete", "done")));
+        Assert.NotNull(Tween.MoveTo(thing, TweenArgs.Hash("position", Vector3.One, "time", 0.1f, "delay", 0f, "easetype", "linear", "looptype", "none",
+            "from", 0, "onupdate", "moved", "oncomplete", "boom")));
         game.Step(10);
         Assert.Equal(1.0, blank.Values[^1].Value); // a handler taking a double gets the value whole
 
