@@ -184,13 +184,16 @@ public static class GamePlayLayout
         gauges.content = content.GameObject;
         gauges.reserveBar = Bar(t, "nitroReserve", "NITRO  N", ReserveBlue, 0);
         gauges.gaugeBar = Bar(t, "nitroGauge", "BOOST  SHIFT+W", GaugeOrange, 1);
+        SpeedDial(t, gauge);
 
+        var ring = UiFactory.Image(t, "nitroButtonRing", new Color(1, 1, 1, 0.85f));
+        ring.Roundness = 0.5f;
+        ring.At(new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-24 - DialSize / 2, -DialSize - 86), new Vector2(124, 124));
         var button = UiFactory.Image(t, "nitroButton", new Color(0.1f, 0.55f, 1f, 0.85f));
         button.Roundness = 0.5f;
         button.RaycastTarget = true;
-        button.At(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-36, -110), new Vector2(128, 128));
-        var label = UiFactory.Text(button.Transform, "nitroButtonText", "NITRO", 28f);
-        label.Outline = true;
+        button.At(new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-24 - DialSize / 2, -DialSize - 86), new Vector2(112, 112));
+        var label = ScreenStyle.Figure(button.Transform, "nitroButtonText", "NITRO", 28f);
         button.GameObject.AddComponent<NitroButton>(n =>
         {
             n.nitrosystem = wind;
@@ -199,19 +202,54 @@ public static class GamePlayLayout
         return hud.GameObject;
     }
 
-    /// <summary>A labelled bar at the bottom of the screen, right of the large banner's corner; row 0 is the lower one.</summary>
+    /// <summary>The speedometer's side, in canvas units, at the bottom-right corner.</summary>
+    const float DialSize = 230f;
+
+    /// <summary>Lamps round the speedometer, on a sweep of 270 degrees open at the bottom.</summary>
+    const int DialLamps = 27;
+
+    /// <summary>The speedometer: the speed in the display face amid an arc of lamps, in the bottom-right corner.</summary>
+    static void SpeedDial(Transform hud, nitrosystem boost)
+    {
+        var dial = UiFactory.Panel(hud, "speedometer", HudBack, 0.5f).At(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -16), new Vector2(DialSize, DialSize));
+        dial.RaycastTarget = false;
+        var face = UiFactory.Image(dial.Transform, "speedometerFace", new Color(0.02f, 0.03f, 0.06f, 0.55f));
+        face.Roundness = 0.5f;
+        face.GetComponent<UiRect>()!.Stretch(30);
+        var meter = dial.GameObject.AddComponent<Speedometer>();
+        meter.boost = boost;
+        var centre = new Vector2(DialSize / 2, DialSize / 2);
+        for (int i = 0; i < DialLamps; i++)
+        {
+            float angle = (-135f + 270f * i / (DialLamps - 1)) * MathF.PI / 180f;
+            var at = centre + new Vector2(MathF.Sin(angle), -MathF.Cos(angle)) * (DialSize / 2 - 17);
+            float size = i % 3 == 0 ? 15f : 11f;
+            var lamp = UiFactory.Image(dial.Transform, $"speedLamp{i}", Speedometer.Unlit);
+            lamp.Roundness = 0.5f;
+            lamp.At(Vector2.Zero, new Vector2(0.5f, 0.5f), at, new Vector2(size, size));
+            meter.lamps.Add(lamp);
+        }
+        meter.speedText = ScreenStyle.Figure(dial.Transform, "speedText", "0", 66f)
+            .At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(170, 80));
+        UiFactory.Text(dial.Transform, "speedUnit", "KM/H", 20f, color: Pale, face: TextFace.Display)
+            .At(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 44), new Vector2(120, 28));
+    }
+
+    /// <summary>
+    /// A slanted, labelled gauge left of the speedometer, right of the large banner's corner; row 0 is the lower
+    /// one. The bar is the fill the level play behaviours set.
+    /// </summary>
     static Image Bar(Transform hud, string name, string caption, Color color, int row)
     {
-        var position = new Vector2(-36, -36 - row * 52);
-        var frame = UiFactory.Panel(hud, name + "Frame", HudBack, 0.5f).At(new Vector2(1, 1), new Vector2(1, 1), position + new Vector2(-160, 0), new Vector2(300, 26));
-        var bar = UiFactory.Image(frame.Transform, name, color);
+        var position = new Vector2(-24 - DialSize - 22, -34 - row * 62);
+        var plate = UiArt.SlantedPlate();
+        var frame = UiFactory.Image(hud, name + "Frame", HudBack, plate).At(new Vector2(1, 1), new Vector2(1, 1), position, new Vector2(290, 30));
+        var bar = UiFactory.Image(frame.Transform, name, color, plate);
         bar.GetComponent<UiRect>()!.Stretch(4);
-        bar.Roundness = 0.5f;
         bar.Filled = true;
         bar.FillMethod = FillMethod.Horizontal;
-        var text = UiFactory.Text(hud, name + "Caption", caption, 18f, TextAnchor.LowerLeft, Pale);
-        text.Outline = true;
-        text.At(new Vector2(1, 1), new Vector2(1, 1), position + new Vector2(-160, -26), new Vector2(300, 22));
+        var text = ScreenStyle.Figure(hud, name + "Caption", caption, 19f, TextAnchor.LowerLeft, Pale);
+        text.At(new Vector2(1, 1), new Vector2(1, 1), position + new Vector2(-4, -30), new Vector2(282, 24));
         return bar;
     }
 
