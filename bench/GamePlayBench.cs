@@ -11,6 +11,7 @@ using Stuntway.Engine.UI;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game;
 using Stuntway.Game.flow;
+using Stuntway.Game.levels;
 using Color = Stuntway.Engine.Rendering.Color;
 using EngineImage = Stuntway.Engine.UI.Image;
 using EngineMaterial = Stuntway.Engine.Rendering.Material;
@@ -77,7 +78,7 @@ public static class GamePlayBench
         for (int i = 0; i < 60; i++) OurFrame();
 
         // As the level selection does: the level to play, then the scene.
-        StoredSettings.SetInt(StoredKeys.LevelNo, 0);
+        StoredSettings.SetInt(StoredKeys.LevelNo, LevelArg(args));
         var load = Stopwatch.StartNew();
         SceneManager.LoadScene(GameBuild.GamePlay);
         int framesToFirst = 0;
@@ -153,6 +154,13 @@ public static class GamePlayBench
         do frame();
         while (Stuntway.Game.gameplay.MyGame_Script.instance == before && clock.Elapsed.TotalSeconds < 10);
         return clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>The level to play: <c>--level N</c> (0 to 9), level 0 without it.</summary>
+    static int LevelArg(string[] args)
+    {
+        int i = Array.IndexOf(args, "--level");
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0 && n < LevelCatalog.Count ? n : 0;
     }
 
     static string? ShotsFolder(string[] args)
