@@ -4,6 +4,7 @@ using Stuntway.Engine.Rendering;
 using Stuntway.Engine.Scenes;
 using Stuntway.Engine.UI;
 using Stuntway.Game.art;
+using Stuntway.Game.art.icons;
 using Stuntway.Game.art.sounds;
 using Stuntway.Game.art.ui;
 using Stuntway.Game.audio;
@@ -42,7 +43,9 @@ public static class SplashLayout
         bar.FillAmount = 0f;
 
         var hint = UiFactory.Text(root, "objectiveText", "", 30f).Centered(0.5f, 0.80f, 900, 50);
-        var tap = UiFactory.Button(root, "tapStart", "TAP TO START", splash.ShowNextLevel, Accent, 34f).Centered(0.5f, 0.82f, 380, 84);
+        var tap = UiFactory.Button(root, "tapStart", "TAP TO START", splash.ShowNextLevel, Accent, 36f, TextFace.Display)
+            .Centered(0.5f, 0.82f, 400, 84)
+            .WithIcon(Icons.Play(), 40);
         var typeSound = SoundEffects.Source("typeSound", GameSounds.TypingTick(), volume: 0.5f);
 
         splash.loadingbar = bar.GameObject;
