@@ -34,20 +34,55 @@ public static class CodeWarmer
     }
 
     /// <summary>Compiles every method with a body of these assemblies' non-generic types; returns how many.</summary>
-    public static int Warm(IEnumerable<Assembly> assemblies) => Warm(assemblies.Distinct().SelectMany(TypesOf));
+    public static int Warm(IEnumerable<Assembly> assemblies) => Warm(assemblies.Distinct().SelectMany(TypesOf).ToArray());
 
-    /// <summary>Compiles every method with a body of these types, unless a type is generic; returns how many.</summary>
-    public static int Warm(IEnumerable<Type> types)
+    /// <summary>
+    /// Compiles every method with a body of these types, unless a type is generic; returns how many. A generic method
+    /// is compiled once for classes: every class shares that one body, so any class that fits its constraints (the
+    /// first of these types that does, or object) stands for all. Over structs it compiles per struct, on first use.
+    /// </summary>
+    public static int Warm(IReadOnlyCollection<Type> types)
     {
+        var classes = types.Where(t => t.IsClass && !t.ContainsGenericParameters).Prepend(typeof(object)).ToArray();
         int count = 0;
         foreach (var type in types)
         {
-            // Open generic code compiles per instantiation, which only use makes.
             if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(Declared)) count += Prepare(method);
+            foreach (var method in type.GetMethods(Declared))
+                count += method.IsGenericMethodDefinition ? PrepareForClasses(method, classes) : Prepare(method);
             foreach (var ctor in type.GetConstructors(Declared)) count += Prepare(ctor);
         }
         return count;
+    }
+
+    static int PrepareForClasses(MethodInfo method, Type[] classes)
+    {
+        var parameters = method.GetGenericArguments();
+        var arguments = new Type[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            if (ClassFor(parameters[i], classes) is not { } fits) return 0;
+            arguments[i] = fits;
+        }
+        try { return Prepare(method.MakeGenericMethod(arguments)); }
+        catch (ArgumentException) { return 0; }
+    }
+
+    /// <summary>The first class that meets the parameter's constraints, or null (a struct-only parameter, or one constrained by another).</summary>
+    static Type? ClassFor(Type parameter, Type[] classes)
+    {
+        var special = parameter.GenericParameterAttributes;
+        if ((special & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
+        var constraints = parameter.GetGenericParameterConstraints();
+        if (constraints.Any(c => c.ContainsGenericParameters)) return null;
+        bool needsConstructor = (special & GenericParameterAttributes.DefaultConstructorConstraint) != 0;
+        foreach (var candidate in classes)
+        {
+            if (candidate.IsAbstract && needsConstructor) continue;
+            if (needsConstructor && candidate.GetConstructor(Type.EmptyTypes) == null) continue;
+            if (constraints.All(c => c.IsAssignableFrom(candidate))) return candidate;
+        }
+        return null;
     }
 
     static IEnumerable<Type> TypesOf(Assembly assembly)

@@ -43,6 +43,28 @@ public class CodeWarmerTests
         public T? Value { get; set; }
     }
 
+    interface INamed
+    {
+        string Name { get; }
+    }
+
+    sealed class Named(string name) : INamed
+    {
+        public string Name => name;
+    }
+
+    static class Picks
+    {
+        public static T FirstNamed<T>(T[] items) where T : class, INamed
+        {
+            foreach (var item in items)
+                if (item.Name.Length > 0) return item;
+            return items[0];
+        }
+
+        public static T Larger<T>(T a, T b) where T : struct, IComparable<T> => a.CompareTo(b) >= 0 ? a : b;
+    }
+
     static long Compiled() => JitInfo.GetCompiledMethodCount(currentThread: true);
 
     [Fact]
@@ -64,6 +86,22 @@ public class CodeWarmerTests
         Assert.Equal(0, warmCompiled);
         Assert.Equal(2, coldCompiled); // the method and its helper, in the frame that first calls them
         Assert.Equal(warm, cold);
+    }
+
+    [Fact]
+    public void A_generic_method_is_warmed_once_for_every_class_and_left_to_use_for_structs()
+    {
+        var items = new[] { new Named(""), new Named("kicker") };
+        Compiled();
+
+        int warmed = CodeWarmer.Warm(new[] { typeof(Picks), typeof(Named) });
+        long before = Compiled();
+        var first = Picks.FirstNamed(items);
+        long compiled = Compiled() - before;
+
+        Assert.Equal(3, warmed); // FirstNamed for classes, Named's constructor and Name; Larger takes structs only
+        Assert.Equal(0, compiled);
+        Assert.Equal("kicker", first.Name);
     }
 
     [Fact]
