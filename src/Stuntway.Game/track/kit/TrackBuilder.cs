@@ -52,11 +52,24 @@ public sealed class TrackBuilder
             {
                 var at = plan.Path.At(span.DistanceAt(gate.ArchAt));
                 GateMesh.Add(arches, at.Position, at.Heading, span.Width / 2f, finish: false, colours.GatePost, colours.BannerA, colours.BannerB);
+                StartLabel(track.Transform, at.Position + new Vector3(0, GateMesh.Height + 1.5f, 0));
             }
         }
         if (pillars.VertexCount > 0) StaticPiece.Drawn(track.Transform, "pillars", pillars.Build("pillars"), painted);
         if (arches.VertexCount > 0) StaticPiece.Drawn(track.Transform, "startGate", arches.Build("start gate"), painted);
         return track;
+    }
+
+    static void StartLabel(Transform parent, Vector3 position)
+    {
+        var label = new GameObject("startLabel", parent);
+        label.Transform.Position = position;
+        label.AddComponent<TextLabel3D>(l =>
+        {
+            l.Text = "START";
+            l.Size = 1.3f;
+            l.Color = Color.White;
+        });
     }
 
     /// <summary>The stretches of a piece that have road, as distances along the path.</summary>
