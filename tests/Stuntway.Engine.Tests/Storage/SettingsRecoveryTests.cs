@@ -92,21 +92,21 @@ public class SettingsRecoveryTests
     }
 
     [Theory]
-    [InlineData("garbage")]
-    [InlineData("truncated")]
-    [InlineData("empty")]
-    [InlineData("one byte")]
-    [InlineData("header only")]
-    [InlineData("scrambled")]
-    [InlineData("a newer file format")]
-    [InlineData("an unknown schema format")]
-    [InlineData("blank")]
-    [InlineData("other columns")]
-    [InlineData("no primary key")]
-    [InlineData("null keys and types")]
-    [InlineData("no settings table")]
-    [InlineData("our table and a trigger")]
-    public void A_damaged_or_foreign_file_is_moved_aside_as_it_was_and_the_last_backup_restored(string how)
+    [InlineData("garbage", "the file is not a SQLite database")]
+    [InlineData("truncated", "SQLite Error 11: 'database disk image is malformed'")]
+    [InlineData("empty", "the file is empty")]
+    [InlineData("one byte", "the file is only 1 bytes long, too short to be a settings file")]
+    [InlineData("header only", "SQLite Error 11: 'database disk image is malformed'")]
+    [InlineData("scrambled", "SQLite Error 11: 'database disk image is malformed'")]
+    [InlineData("a newer file format", "its header names a file format this game cannot write")]
+    [InlineData("an unknown schema format", "SQLite Error 1: 'unsupported file format'")]
+    [InlineData("blank", "the file holds no settings table")]
+    [InlineData("other columns", "its settings table is (name TEXT, amount INTEGER) instead of (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)")]
+    [InlineData("no primary key", "its settings table is (key TEXT NOT NULL, type INTEGER NOT NULL, value) instead of (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)")]
+    [InlineData("null keys and types", "its settings table is (key, type, value) instead of (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value)")]
+    [InlineData("no settings table", "it holds no settings table")]
+    [InlineData("our table and a trigger", "it holds the trigger 'wipe' as well as the settings table")]
+    public void A_damaged_or_foreign_file_is_moved_aside_as_it_was_and_the_last_backup_restored(string how, string damage)
     {
         using var folder = new TempFolder();
         PlayTwoStarts(folder);
@@ -127,8 +127,7 @@ public class SettingsRecoveryTests
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "settings.db.damaged-*"), f => !f.EndsWith("-wal"));
         Assert.Matches(@"settings\.db\.damaged-\d{8}-\d{6}$", aside);
         Assert.Equal(damagedBytes, File.ReadAllBytes(aside));
-        Assert.Contains("was damaged", Errors(log));
-        Assert.Contains("restored the backup", Errors(log));
+        Assert.StartsWith($"The stored settings file {path} was damaged ({damage}). It was moved to {aside}; restored the backup of ", Errors(log), StringComparison.Ordinal);
         // A store restored this run never replaces the backup it came from.
         Assert.Equal(backupBytes, File.ReadAllBytes(folder.File("settings.db.bak")));
     }
@@ -145,7 +144,7 @@ public class SettingsRecoveryTests
         using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log);
 
         Assert.Equal(1350, store.GetInt("TotalCoins"));
-        Assert.Contains("was missing; restored the backup", Errors(log));
+        Assert.StartsWith($"The stored settings file {folder.File("settings.db")} was missing; restored the backup of ", Errors(log), StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
     }
 
@@ -165,10 +164,12 @@ public class SettingsRecoveryTests
             Assert.Equal(500, store.GetInt("TotalCoins"));
         }
 
-        Assert.Single(Directory.GetFiles(folder.Path, "settings.db.damaged-*"));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "settings.db.damaged-*"));
         var backupAside = Assert.Single(Directory.GetFiles(folder.Path, "settings.db.bak.damaged-*"));
         Assert.Equal(new byte[] { 0x53 }, File.ReadAllBytes(backupAside));
-        Assert.Contains("started with fresh settings", Errors(log));
+        Assert.Equal($"The stored settings file {folder.File("settings.db")} was damaged (the file is not a SQLite database). It was moved to {aside}; " +
+            $"started with fresh settings (the backup {folder.File("settings.db.bak")} could not be used: the file is only 1 bytes long, too short to be a settings file; " +
+            $"it was moved to {backupAside}).", Errors(log));
         Assert.False(File.Exists(folder.File("settings.db.bak"))); // the fresh store is not backed up this run
     }
 
@@ -189,8 +190,9 @@ public class SettingsRecoveryTests
         using (var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log))
             Assert.Equal(0, store.GetInt("TotalCoins"));
 
-        Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "settings.db.damaged-*"))));
-        Assert.Contains("started with fresh settings (there is no backup)", Errors(log));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "settings.db.damaged-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.EndsWith($". It was moved to {aside}; started with fresh settings (there is no backup).", Errors(log), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -248,7 +250,8 @@ public class SettingsRecoveryTests
 
         Assert.Equal(1350, store.GetInt("TotalCoins"));
         Assert.True(store.IsOnDisk);
-        Assert.Contains("could not be backed up", Errors(log));
+        Assert.Equal($"The stored settings could not be backed up to {folder.File("settings.db.bak")} (Is a directory : '{folder.File("settings.db.bak")}'); " +
+            "the last backup, if there is one, is unchanged.", Errors(log));
         Assert.Single(stderr.ToString().Split('\n'), l => l.Contains("could not be backed up"));
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp*"));
         Assert.True(Directory.Exists(folder.File("settings.db.bak/keep")));
@@ -267,21 +270,21 @@ public class SettingsRecoveryTests
 
         Assert.IsType<MemorySettingsStore>(store);
         Assert.Equal(1350, store.GetInt("TotalCoins"));
-        Assert.Contains("cannot be moved aside", Errors(log));
-        Assert.Contains("settings.db.bak were read and are in use", Errors(log));
+        Assert.StartsWith($"The stored settings cannot be written: the file {folder.File("settings.db")} is damaged (the file is not a SQLite database) and cannot be moved aside to ", Errors(log), StringComparison.Ordinal);
+        Assert.EndsWith($"This run keeps them in memory only (the 1 values stored in {folder.File("settings.db.bak")} were read and are in use); changes are lost when the game closes.", Errors(log), StringComparison.Ordinal);
         Assert.Equal(damaged, File.ReadAllBytes(folder.File("settings.db")));
     }
 
-    public static TheoryData<string> Unwritable => new()
+    public static TheoryData<string, string> Unwritable => new()
     {
-        "the file can be read but not written",
-        "the folder refuses the files a reader needs",
-        "settings.db is a folder and the backup can be read",
+        { "the file can be read but not written", "{0}settings.db can be read but not written. This run keeps them in memory only (the 2 values stored in {0}settings.db were read" },
+        { "the folder refuses the files a reader needs", "{0}settings.db cannot be opened for writing (unable to open database file). This run keeps them in memory only (the 2 values stored in {0}settings.db were read" },
+        { "settings.db is a folder and the backup can be read", "{0}settings.db is a folder, not a file. This run keeps them in memory only (the 1 values stored in {0}settings.db.bak were read" },
     };
 
     [Theory]
     [MemberData(nameof(Unwritable))]
-    public void A_store_that_cannot_be_written_runs_in_memory_on_the_stored_values(string how)
+    public void A_store_that_cannot_be_written_runs_in_memory_on_the_stored_values(string how, string report)
     {
         using var folder = new TempFolder();
         PlayTwoStarts(folder);
@@ -303,8 +306,8 @@ public class SettingsRecoveryTests
         Assert.Equal(how.StartsWith("settings.db") ? 0 : 1, store.GetInt("late")); // the backup predates "late"
         store.SetInt("TotalCoins", 1400);
         Assert.Equal(1400, store.GetInt("TotalCoins"));
-        Assert.Contains("cannot be written", Errors(log));
-        Assert.Contains("were read and are in use", Errors(log));
+        Assert.Equal("The stored settings cannot be written: " + report.Replace("{0}", folder.Path + "/") +
+            " and are in use); changes are lost when the game closes.", Errors(log));
         // Nothing of the player's was moved or rewritten.
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*.damaged-*"));
         Assert.Equal(backup, File.ReadAllBytes(folder.File("settings.db.bak")));
@@ -323,7 +326,7 @@ public class SettingsRecoveryTests
         Assert.IsType<MemorySettingsStore>(store);
         store.SetInt("TotalCoins", 500);
         Assert.Equal(500, store.GetInt("TotalCoins"));
-        Assert.Contains("cannot be made", Errors(log));
-        Assert.Contains("in memory only", Errors(log));
+        Assert.Equal($"The stored settings cannot be written: the folder {dataDir} cannot be made (The file '{dataDir}' already exists). " +
+            "This run keeps them in memory only; changes are lost when the game closes.", Errors(log));
     }
 }
