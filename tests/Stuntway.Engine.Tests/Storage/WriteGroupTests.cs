@@ -185,4 +185,40 @@ public class WriteGroupTests
         }
         Assert.Equal((2000, 1), (store.GetInt("TotalCoins"), store.GetInt("BuyCar_1")));
     }
+
+    static void SaveThenFail(MemorySettingsStore store)
+    {
+        using (store.BeginWriteGroup())
+        {
+            store.SetFloat("volume", 0.5f);
+            using (store.BeginWriteGroup())
+            {
+                store.SetInt("TotalCoins", 0);
+                throw new InvalidOperationException("the shop failed half-way");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_memory_store_lists_every_write_and_each_group_that_landed_and_reads_a_key_only_as_its_own_type()
+    {
+        using var game = new TestGame();
+        var store = new MemorySettingsStore();
+        store.SetInt("TotalCoins", 10);
+        using (store.BeginWriteGroup())
+        {
+            store.SetInt("BuyCar_1", 1);
+            using (store.BeginWriteGroup()) store.SetString("CarName", null!);
+            Assert.Equal(1, store.GroupDepth); // back in the outer group
+        }
+        Assert.Throws<InvalidOperationException>(() => SaveThenFail(store));
+
+        Assert.Equal([("TotalCoins", "10"), ("BuyCar_1", "1"), ("CarName", ""), ("volume", "0.5"), ("TotalCoins", "0")], store.Writes);
+        Assert.Equal([["BuyCar_1", "CarName"]], store.Groups);
+        Assert.Equal((10, false, 0), (store.GetInt("TotalCoins"), store.HasKey("volume"), store.GroupDepth));
+        Assert.Equal(["Stored settings: a group of writes was left by an error and undone (2 keys are as they were before it)."],
+            game.Engine.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text));
+        Assert.Equal((-1, -1f, "x", ""), (store.GetInt("CarName", -1), store.GetFloat("BuyCar_1", -1f), store.GetString("TotalCoins", "x"), store.GetString("CarName", "x")));
+        Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));
+    }
 }
