@@ -106,4 +106,96 @@ public class SceneLoadTests
         Assert.Equal("start", SceneManager.ActiveScene.Name);
         Assert.DoesNotContain(game.Engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    sealed class Named : Behaviour
+    {
+        public static readonly List<string> Gone = new();
+        protected override void OnDestroy() => Gone.Add(GameObject.Name);
+    }
+
+    [Fact]
+    public void Each_switch_is_told_counted_and_logged_and_the_first_scene_loads_by_name_too()
+    {
+        using var game = new TestGame(ThreeScenes()).Load("menu");
+        var activated = new List<string>();
+        game.Engine.Scenes.SceneActivated += s => activated.Add(s.Name);
+        long before = game.Engine.Scenes.SceneSwitches;
+
+        SceneManager.LoadScene("start");
+        Assert.True(game.Engine.Scenes.IsLoadPending);
+        game.Step();
+        var load = SceneManager.LoadSceneAsync("start")!;
+        Assert.True(game.Engine.Scenes.IsLoadPending);
+        game.Step(3); // an asynchronous load takes three frames
+        Assert.True(load.IsDone);
+        Assert.False(game.Engine.Scenes.IsLoadPending);
+
+        Assert.Equal(["start", "start"], activated);
+        Assert.Equal(before + 2, game.Engine.Scenes.SceneSwitches);
+        Assert.Equal(2, game.LogTexts.Count(l => l == "Scene active: start (build index 0)"));
+        Assert.Equal(("DontDestroyOnLoad", -1), (game.Engine.Scenes.Persistent.Name, game.Engine.Scenes.Persistent.BuildIndex));
+    }
+
+    [Fact]
+    public void Two_asynchronous_loads_switch_one_after_the_other()
+    {
+        using var game = new TestGame(ThreeScenes()).Load("start");
+        var first = SceneManager.LoadSceneAsync("menu")!;
+        var second = SceneManager.LoadSceneAsync("play")!;
+        game.Step(2);
+        Assert.Equal("start", SceneManager.ActiveScene.Name);
+        game.Step();
+        Assert.Equal(("menu", true, false), (SceneManager.ActiveScene.Name, first.IsDone, second.IsDone));
+        game.Step(3);
+        Assert.Equal(("play", true), (SceneManager.ActiveScene.Name, second.IsDone));
+    }
+
+    [Fact]
+    public void A_layout_that_fails_is_logged_and_its_scene_stands_with_what_it_made_and_objects_after_it_join_that_scene()
+    {
+        using var game = new TestGame(new SceneRegistry()
+            .Add("start", _ => { })
+            .Add("broken", _ =>
+            {
+                new GameObject("made first");
+                throw new InvalidOperationException("a broken layout");
+            })).Load("start");
+
+        SceneManager.LoadScene("broken");
+        game.Step();
+        var later = new GameObject("made later");
+
+        Assert.Equal("broken", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find("made first"));
+        Assert.Same(SceneManager.ActiveScene, later.Scene);
+        var error = Assert.Single(game.Engine.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.StartsWith("Layout of scene 'broken' failed", error.Text, StringComparison.Ordinal);
+        var twice = Assert.Throws<ArgumentException>(() => new SceneRegistry().Add("start", _ => { }).Add("start", _ => { }));
+        Assert.StartsWith("Scene 'start' is registered twice.", twice.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_prefab_is_built_whole_where_it_is_put_and_the_engine_s_close_destroys_every_scene_s_objects()
+    {
+        Named.Gone.Clear();
+        var game = new TestGame(ThreeScenes()).Load("start");
+        var prefab = new Prefab("crate", root => new GameObject("lid", root.Transform).AddComponent<Named>());
+        var crate = prefab.Instantiate(new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        new GameObject("keeper").AddComponent<Named>().GameObject.DontDestroyOnLoad();
+        var inactive = new GameObject("off").AddComponent<Named>();
+        inactive.GameObject.SetActive(false);
+        game.Step();
+
+        Assert.Equal("crate", crate.Name);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), crate.Transform.Position);
+        Assert.NotNull(crate.Transform.Find("lid"));
+        Assert.Equal(2, game.Engine.Scenes.FindComponents<Named>(includeInactive: false).Count());
+        Assert.Equal(3, game.Engine.Scenes.FindComponents<Named>(includeInactive: true).Count());
+        var scene = SceneManager.ActiveScene;
+
+        game.Dispose();
+        Assert.Equal(["keeper", "lid", "off"], Named.Gone.Order());
+        Assert.False(scene.IsLoaded);
+        Assert.Empty(scene.Roots);
+    }
 }
