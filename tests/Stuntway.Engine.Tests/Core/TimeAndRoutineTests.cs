@@ -113,7 +113,10 @@ public class TimeAndRoutineTests
         Assert.Equal(before, Time.TimeSinceStart);
         Assert.Equal(0f, Time.DeltaTime);
         Assert.Equal(1f / 60f, Time.UnscaledDeltaTime, 5);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = -1f);
+        var refused = Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = -1f);
+        Assert.StartsWith("The time scale is 0 or more.", refused.Message, StringComparison.Ordinal);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Time.TimeScale = float.NaN);
+        Assert.Equal(1d, game.Engine.Clock.UnscaledTime, 4); // the wall of the game's own clock runs on
     }
 
     [Theory]
@@ -147,5 +150,27 @@ public class TimeAndRoutineTests
         Assert.Equal(8, counter.Steps); // a third of a second holds 33 steps of 0.01 s
         game.Step();
         Assert.InRange(counter.Steps - 8, 1, 2); // the dropped backlog does not come back
+    }
+
+    [Fact]
+    public void Frames_of_a_sixtieth_over_steps_of_a_hundred_and_twentieth_run_two_steps_each_and_never_miss_one_to_rounding()
+    {
+        using var game = Scene(() => new GameObject("body").AddComponent<StepCounter>());
+        var clock = game.Engine.Clock;
+        clock.FixedDeltaTime = 1f / 120f;
+        var counter = GameObject.Find("body")!.GetComponent<StepCounter>()!;
+        game.Step();
+        var perFrame = new List<int>();
+        for (int i = 0; i < 120; i++)
+        {
+            int before = counter.Steps;
+            game.Step();
+            perFrame.Add(counter.Steps - before);
+            Assert.InRange(clock.FixedStepFraction, 0f, 0.01f);
+        }
+        Assert.All(perFrame, n => Assert.Equal(2, n));
+
+        clock.FixedDeltaTime = 0f;
+        Assert.Equal(0f, clock.FixedStepFraction);
     }
 }
