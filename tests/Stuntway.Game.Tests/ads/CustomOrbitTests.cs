@@ -20,12 +20,13 @@ public sealed class CustomOrbitTests
         game.Press("adSkip");
         game.Settle();
         Assert.Empty(results);
-        Assert.True(game.C.triggerCompleteMethod);
 
         game.C.ShowInterstitial();
         game.RunUntilFullScreenEnds();
         Assert.Equal([true], results);
-        Assert.False(game.C.triggerCompleteMethod);
+        game.C.ShowInterstitial(); // completed once: the next finished show is no news to it
+        game.RunUntilFullScreenEnds();
+        Assert.Equal([true], results);
     }
 
     [Fact]
@@ -37,8 +38,14 @@ public sealed class CustomOrbitTests
         game.C.ShowRewarded(results.Add);
         game.Settle();
         Assert.Empty(results);
-        Assert.True(game.C.triggerCompleteMethod);
         Assert.Contains(game.Engine.Log.Lines, l => l.Level == Engine.Core.LogLevel.Warning && l.Text == "The ad did not finish due to an error.");
+
+        // Still pending: the next show that finishes completes it.
+        game.Sandbox.Settings = game.Sandbox.Settings.With("fail=none," + OnlyC, _ => { });
+        game.Settle();
+        game.C.ShowInterstitial();
+        game.RunUntilFullScreenEnds();
+        Assert.Equal([true], results);
     }
 
     [Fact]
@@ -71,8 +78,8 @@ public sealed class CustomOrbitTests
         game.C.ShowInterstitial();
         game.Settle();
         Assert.Null(game.Sandbox.ShowingFullScreen);
-        Assert.False(game.C.triggerCompleteMethod);
         Assert.Equal("", game.Engine.Services.Require<NetworkCSdk>().GameId);
+        game.C.OnAdsDidFinish("video", ShowResult.Finished); // a completion kept by the show would hear this
         Assert.Empty(results);
     }
 
