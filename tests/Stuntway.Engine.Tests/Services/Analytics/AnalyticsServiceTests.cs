@@ -54,15 +54,27 @@ public sealed class AnalyticsServiceTests : IDisposable
     public async Task The_dependency_check_completes_on_a_worker_thread_with_the_configured_status(DependencyStatus configured)
     {
         var service = new AnalyticsService(new AnalyticsOptions { DataDir = dataDir, DependencyCheckResult = configured });
-        int caller = Environment.CurrentManagedThreadId;
+        // Asked from a thread of its own: a thread-pool caller could be handed the same pool thread back.
+        int caller = -1;
         int? completedOn = null;
-        var status = await service.CheckDependenciesAsync().ContinueWith(t =>
+        bool onWorker = false;
+        Task<DependencyStatus>? check = null;
+        var asking = new Thread(() =>
         {
-            completedOn = Environment.CurrentManagedThreadId;
-            return t.Result;
-        }, TaskContinuationOptions.ExecuteSynchronously);
+            caller = Environment.CurrentManagedThreadId;
+            check = service.CheckDependenciesAsync().ContinueWith(t =>
+            {
+                completedOn = Environment.CurrentManagedThreadId;
+                onWorker = Thread.CurrentThread.IsThreadPoolThread;
+                return t.Result;
+            }, TaskContinuationOptions.ExecuteSynchronously);
+        });
+        asking.Start();
+        asking.Join();
+        var status = await check!;
         Assert.Equal(configured, status);
         Assert.NotEqual(caller, completedOn);
+        Assert.True(onWorker);
         Assert.False(service.IsCollectionEnabled); // the check itself enables nothing
     }
 }
