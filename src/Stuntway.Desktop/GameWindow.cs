@@ -95,7 +95,7 @@ internal sealed class GameWindow : IFrameHost, IDisposable
     public void FeedInput()
     {
         UpdateScreenSize();
-        InputFeed.Feed(engine.Input);
+        InputFeed.Feed(engine.HostInput);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshots.Request(null);
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Toggle();

@@ -14,6 +14,9 @@ public sealed record GameOptions
     /// <summary>A level file to play instead of the game's own levels (for level makers); null for none.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>A CSV file for the car's state after every frame of level play (live or replayed); null for none.</summary>
+    public string? PoseLogPath { get; init; }
+
     /// <summary>Every level index plays the small stand-in level instead of the level files: the gameplay rules' tests use it.</summary>
     public bool StandInLevel { get; init; }
 

@@ -32,6 +32,8 @@ public static class CommandLine
         var level = new Option<FileInfo?>("--level") { Description = "Play a level file from disk (for level makers); its problems are listed and nothing starts if it has any." };
         var graphics = new Option<string?>("--graphics") { Description = "Graphics quality: low, medium (anti-aliased) or high (and sun shadows), kept for later starts; auto measures again." };
         var frameLog = new Option<string?>("--frame-log") { Description = "Write every frame's time and its parts (physics, game code, drawing, compiling) to this CSV file." };
+        var replay = new Option<string?>("--replay") { Description = "Play a replay file in the window (pause, 0.25x and 4x, the next slow motion, chase and orbit cameras), or with --headless check that it re-simulates exactly." };
+        var poseLog = new Option<string?>("--pose-log") { Description = "Write the car's state after every frame of level play (live or replayed) to this CSV file." };
         var adSandbox = new Option<string?>("--ad-sandbox") { Description = "Ad sandbox behaviour for QA, e.g. \"latency=0.2,fill=0.5,fail=B:interstitial\"." };
 
         script.Validators.Add(r =>
@@ -39,6 +41,11 @@ public static class CommandLine
             if (r.Tokens.Count == 0) return;
             var path = r.Tokens[0].Value;
             if (ScriptProblem(path) is { } problem) r.AddError($"--script: {problem}.");
+        });
+        replay.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 0) return;
+            if (ScriptProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--replay: {problem}.");
         });
         level.Validators.Add(r =>
         {
@@ -58,6 +65,7 @@ public static class CommandLine
         var root = new RootCommand("Stuntway: drive stunt cars over elevated ramp tracks.")
         {
             headless, dataDir, configDir, seed, script, frames, scene, width, height, fullscreen, noVsync, autopilot, verbose, remoteConfig, adSandbox, level, graphics, frameLog,
+            replay, poseLog,
         };
 
         // Only what the table above says: no directives ("[suggest]"), no response files ("@file" read as more options),
@@ -90,6 +98,7 @@ public static class CommandLine
                 StartScene = r.GetValue(scene),
                 Width = (int)(r.GetValue(width) ?? 1280),
                 Height = (int)(r.GetValue(height) ?? 720),
+                SizeGiven = r.GetValue(width).HasValue || r.GetValue(height).HasValue,
                 Fullscreen = r.GetValue(fullscreen),
                 VSync = !r.GetValue(noVsync),
                 Autopilot = r.GetValue(autopilot),
@@ -100,6 +109,8 @@ public static class CommandLine
                 Graphics = GraphicsChoice.TryParse(r.GetValue(graphics), out var quality, out _) ? quality : null,
                 MeasureGraphics = GraphicsChoice.TryParse(r.GetValue(graphics), out _, out bool measure) && measure,
                 FrameLogPath = Full(r.GetValue(frameLog)),
+                ReplayPath = Full(r.GetValue(replay)),
+                PoseLogPath = Full(r.GetValue(poseLog)),
             };
             return launch(options);
         });

@@ -6,6 +6,7 @@ using Stuntway.Engine.Storage;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game;
 using Stuntway.Game.levels;
+using Stuntway.Game.replays;
 
 namespace Stuntway;
 
@@ -34,6 +35,19 @@ public static class GameLauncher
                 Terminal.Problem(e.Message);
                 return ScriptError;
             }
+        }
+
+        Replay? replay = null;
+        if (options.ReplayPath != null)
+        {
+            var read = ReplayFile.Load(options.ReplayPath);
+            if (read.Replay == null)
+            {
+                Terminal.Problem($"--replay: {LogText.Escape(Path.GetFileName(options.ReplayPath))} {read.Problem}; there is nothing to play.");
+                return BadStart;
+            }
+            replay = read.Replay;
+            if (options.Headless) return ReplayCheckReport.Run(replay, options);
         }
 
         if (options.LevelFile != null)

@@ -21,6 +21,8 @@ public sealed record LaunchOptions
     public string? StartScene { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>The window's size was given (a replay otherwise opens at the size it was recorded at).</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
     public bool Autopilot { get; init; }
@@ -38,10 +40,14 @@ public sealed record LaunchOptions
     public bool MeasureGraphics { get; init; }
     /// <summary>A CSV file for every frame's time and parts; null for none.</summary>
     public string? FrameLogPath { get; init; }
+    /// <summary>A replay file to play (in the window) or check (headless); null to play the game.</summary>
+    public string? ReplayPath { get; init; }
+    /// <summary>A CSV file for the car's state after every frame of level play; null for none.</summary>
+    public string? PoseLogPath { get; init; }
 
     public HostOptions ForEngine() => new() { Headless = Headless, DataDir = DataDir, ConfigDir = ConfigDir, Seed = Seed, SeedGiven = SeedGiven };
 
-    public GameOptions ForGame() => new() { RemoteConfig = RemoteConfig, AdSandbox = AdSandbox, LevelFile = LevelFile };
+    public GameOptions ForGame() => new() { RemoteConfig = RemoteConfig, AdSandbox = AdSandbox, LevelFile = LevelFile, PoseLogPath = PoseLogPath };
 
     public WindowOptions ForWindow() => new()
     {

@@ -43,6 +43,18 @@ public sealed class GameClock
     /// <summary>How far game time has run into the next physics step, from 0 to 1: moving bodies are drawn that far past their previous step.</summary>
     public float FixedStepFraction => FixedDeltaTime > 0f ? (float)Math.Clamp(fixedAccumulator / FixedDeltaTime, 0d, 1d) : 0f;
 
+    /// <summary>Where the clock stands: a replay starts from the recorded clock, so its waits and steps fall on the same frames.</summary>
+    public ClockState Capture() => new(GameTime, UnscaledTime, fixedAccumulator, timeScale);
+
+    /// <summary>Puts the clock where <see cref="Capture"/> found it.</summary>
+    public void Restore(ClockState state)
+    {
+        GameTime = state.GameTime;
+        UnscaledTime = state.UnscaledTime;
+        fixedAccumulator = state.FixedAccumulator;
+        TimeScale = state.TimeScale;
+    }
+
     internal void Advance(float unscaled)
     {
         unscaled = Math.Clamp(unscaled, 0f, MaxUnscaledDeltaTime);
@@ -76,3 +88,9 @@ public sealed class GameClock
         return steps;
     }
 }
+
+/// <summary>
+/// The clock's running totals: game time and unscaled time since the start, the game time banked toward the next
+/// physics step, and the time scale.
+/// </summary>
+public readonly record struct ClockState(double GameTime, double UnscaledTime, double FixedAccumulator, float TimeScale);

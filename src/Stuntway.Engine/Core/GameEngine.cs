@@ -28,6 +28,12 @@ public sealed class GameEngine : IDisposable
     public DebugLog Log { get; }
     public RandomSource Random { get; }
     public InputState Input { get; } = new();
+
+    /// <summary>
+    /// Where the host writes the player's devices: the game's own <see cref="Input"/>, except while a replay hands the
+    /// game recorded input and the real keys steer the replay's viewer.
+    /// </summary>
+    public InputState HostInput { get; set; }
     public UiSystem Ui { get; }
     public AudioSystem Audio { get; } = new();
     public PlatformServices Platform { get; } = new();
@@ -37,6 +43,9 @@ public sealed class GameEngine : IDisposable
     public ServiceRegistry Services { get; } = new();
     public Hosting.HostOptions Options { get; set; } = new();
     public Tweens.TweenRunner Tweens { get; }
+
+    /// <summary>Sees (and may replace) each running frame's time and input: a run's recorder or a replay; null for none.</summary>
+    public Hosting.IFrameTap? FrameTap { get; set; }
 
     /// <summary>The recent frames' times and parts, which the frame loop fills (the frame-time overlay reads them).</summary>
     public Hosting.FrameStats FrameTimes { get; } = new();
@@ -60,6 +69,7 @@ public sealed class GameEngine : IDisposable
         Log = log ?? new DebugLog();
         Settings = settings ?? new MemorySettingsStore();
         Random = new RandomSource(seed);
+        HostInput = Input;
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManagerCore(this, registry);
         Ui = new UiSystem(this);
@@ -73,7 +83,7 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame: late callbacks from other threads, a pending scene change, first runs,
+    /// Runs one frame: late callbacks from other threads, a pending scene change, the frame tap, first runs,
     /// the physics steps due (then bodies are drawn between their last two poses), the interface, the per-frame
     /// pass, the timed routines, the tweens, the after-update pass, the GUI pass, end-of-frame routines and the
     /// destructions of the frame.
@@ -95,6 +105,7 @@ public sealed class GameEngine : IDisposable
         }
 
         Scenes.ApplyPendingLoad();
+        if (FrameTap is { } tap) unscaledDeltaTime = tap.FrameStarting(this, unscaledDeltaTime);
         Clock.Advance(unscaledDeltaTime);
         Behaviours.RunPendingStarts();
 

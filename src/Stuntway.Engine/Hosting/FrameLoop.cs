@@ -28,6 +28,9 @@ public sealed class FrameLoop
     /// <summary>Where every frame's time and parts are written as CSV; null for none.</summary>
     public FrameLog? FrameLog { get; init; }
 
+    /// <summary>Runs the engine's frames for each picture (a replay's viewer); null for one engine frame a picture.</summary>
+    public IFrameDriver? Driver { get; init; }
+
     /// <summary>Ends the run on the first frame a button waits for the player (a headless run with nothing else to do).</summary>
     public bool StopWhenWaitingForPlayer { get; init; }
 
@@ -62,7 +65,8 @@ public sealed class FrameLoop
             // A scene built at the start of this frame sees a normal frame as its first, whatever the last one took.
             if (engine.Scenes.SwitchesAtNextFrame) normalFrame = true;
             meter.EngineStarting();
-            engine.Frame(normalFrame ? host.NormalFrameTime : measured);
+            if (Driver != null) Driver.RunFrames(engine, measured);
+            else engine.Frame(normalFrame ? host.NormalFrameTime : measured);
             meter.EngineDone();
             host.Present();
             meter.Presented(Frames);

@@ -118,7 +118,7 @@ public sealed class ScriptRunner
                         break;
                     }
                 case GameScript.KeyChange k:
-                    engine.Input.SetKey(k.Key, k.Down);
+                    engine.HostInput.SetKey(k.Key, k.Down);
                     break;
                 case GameScript.Screenshot s:
                     if (TakeScreenshot?.Invoke(s.File) != true) engine.Log.Write(LogLevel.Info, $"script: screenshot {s.File} skipped (no window)");

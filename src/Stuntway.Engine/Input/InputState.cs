@@ -8,8 +8,11 @@ namespace Stuntway.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    const int KeyCount = (int)Key.F12 + 1;
-    const int ButtonCount = (int)GamepadButton.DpadRight + 1;
+    public const int KeyCount = (int)Key.F12 + 1;
+    public const int MouseButtonCount = (int)MouseButton.Middle + 1;
+    public const int GamepadButtonCount = (int)GamepadButton.DpadRight + 1;
+    public const int GamepadAxisCount = (int)GamepadAxis.RightTrigger + 1;
+    const int ButtonCount = GamepadButtonCount;
 
     readonly bool[] keyHeld = new bool[KeyCount];
     readonly bool[] keyDown = new bool[KeyCount];
@@ -65,7 +68,11 @@ public sealed class InputState
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => axes[(int)axis] = Math.Clamp(value, -1f, 1f);
 
-    internal void BeginFrame()
+    /// <summary>
+    /// Settles what was reported since the last frame into this frame's held, pressed and released states. The engine
+    /// does it at the start of each frame; a replay's viewer does it for the real devices it reads on its own.
+    /// </summary>
+    public void BeginFrame()
     {
         for (int k = 0; k < KeyCount; k++)
             Settle(ref keyPendingDown[k], ref keyPendingUp[k], keyTarget[k], out keyDown[k], out keyUp[k], out keyHeld[k]);
@@ -91,6 +98,50 @@ public sealed class InputState
         up = pendingUp;
         held = target;
         pendingDown = pendingUp = false;
+    }
+
+    /// <summary>This frame's settled input, as the game reads it.</summary>
+    public void CopyTo(InputFrame frame)
+    {
+        Copy(keyHeld, keyDown, keyUp, frame, 0);
+        Copy(mouseHeld, mouseDown, mouseUp, frame, InputFrame.FirstMouseChannel);
+        Copy(padHeld, padDown, padUp, frame, InputFrame.FirstGamepadChannel);
+        Array.Copy(axes, frame.Axes, GamepadAxisCount);
+        frame.MousePosition = MousePosition;
+        frame.MouseWheel = MouseWheel;
+        frame.GamepadConnected = GamepadConnected;
+    }
+
+    /// <summary>
+    /// Makes this frame's input the given one (a replay's recorded frame) and forgets what was reported meanwhile, so
+    /// the next frame settles from it as if the player had held just that.
+    /// </summary>
+    public void Replace(InputFrame frame)
+    {
+        Restore(keyHeld, keyDown, keyUp, keyTarget, keyPendingDown, keyPendingUp, frame, 0);
+        Restore(mouseHeld, mouseDown, mouseUp, mouseTarget, mousePendingDown, mousePendingUp, frame, InputFrame.FirstMouseChannel);
+        Restore(padHeld, padDown, padUp, padTarget, padPendingDown, padPendingUp, frame, InputFrame.FirstGamepadChannel);
+        Array.Copy(frame.Axes, axes, GamepadAxisCount);
+        MousePosition = frame.MousePosition;
+        MouseWheel = frame.MouseWheel;
+        GamepadConnected = frame.GamepadConnected;
+    }
+
+    static void Copy(bool[] held, bool[] down, bool[] up, InputFrame frame, int first)
+    {
+        Array.Copy(held, 0, frame.Held, first, held.Length);
+        Array.Copy(down, 0, frame.Down, first, down.Length);
+        Array.Copy(up, 0, frame.Up, first, up.Length);
+    }
+
+    static void Restore(bool[] held, bool[] down, bool[] up, bool[] target, bool[] pendingDown, bool[] pendingUp, InputFrame frame, int first)
+    {
+        Array.Copy(frame.Held, first, held, 0, held.Length);
+        Array.Copy(frame.Down, first, down, 0, down.Length);
+        Array.Copy(frame.Up, first, up, 0, up.Length);
+        Array.Copy(frame.Held, first, target, 0, target.Length);
+        Array.Clear(pendingDown);
+        Array.Clear(pendingUp);
     }
 
     public bool GetKey(Key key) => keyHeld[(int)key];

@@ -104,6 +104,13 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Where the physics has the body after its last step: the centre of mass and the orientation, not blended for
+    /// drawing (a replay compares these to the last bit); the transform's pose when the body is not in a world.
+    /// </summary>
+    public (Vector3 CenterOfMass, Quaternion Orientation) StepPose =>
+        Body is { } body ? (body.Position.ToNumerics(), body.Orientation.ToNumerics()) : (WorldCenterOfMass, Transform.Rotation);
+
     /// <summary>The object's world position (the body follows it); between steps, where it is drawn.</summary>
     public Vector3 Position => Transform.Position;
     public Quaternion Rotation => Transform.Rotation;

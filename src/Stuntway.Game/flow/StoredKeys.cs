@@ -35,8 +35,23 @@ public static class StoredKeys
     /// </summary>
     public const string LevelBestCoinsPrefix = "BestCoins_";
 
+    /// <summary>
+    /// The best race time on a level, in milliseconds from the end of the start sequence to the finish: "BestTime_" and
+    /// the level index. "BestTimeOf_" and the index holds what the level was built from when it was set, so a level that
+    /// changed starts without one. Records of this game's own, like the best coins.
+    /// </summary>
+    public const string LevelBestTimePrefix = "BestTime_";
+    public const string LevelBestTimeSourcePrefix = "BestTimeOf_";
+
+    /// <summary>1 when the player switched the ghost off in the pause panel; missing or 0, the ghost drives.</summary>
+    public const string GhostOff = "GhostOff";
+
     /// <summary>"BuyCar_" and the car index: 1 there marks the car as owned.</summary>
     public static string CarOwned(int car) => CarOwnedPrefix + car.ToString(CultureInfo.InvariantCulture);
 
     public static string LevelBestCoins(int level) => LevelBestCoinsPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    public static string LevelBestTime(int level) => LevelBestTimePrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    public static string LevelBestTimeSource(int level) => LevelBestTimeSourcePrefix + level.ToString(CultureInfo.InvariantCulture);
 }

@@ -22,6 +22,9 @@ public sealed class LevelRoot : Behaviour
 
     public int index;
     public string title = "";
+
+    /// <summary>What the level is built from (<see cref="replays.LevelSource"/>): best times, ghosts and replays belong to it.</summary>
+    public string source = "";
     public Vector3 startPosition;
     public Quaternion startRotation = Quaternion.Identity;
 

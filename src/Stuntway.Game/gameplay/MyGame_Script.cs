@@ -10,6 +10,7 @@ using Stuntway.Game.ads;
 using Stuntway.Game.analytics;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
+using Stuntway.Game.replays;
 
 namespace Stuntway.Game.gameplay;
 
@@ -158,6 +159,7 @@ public sealed class MyGame_Script : Behaviour
         yield return new WaitSeconds(1f);
         Hide(At(startText, 3));
         Show(gameUI);
+        GetComponent<RaceClock>()?.Go();
     }
 
     /// <summary>
@@ -178,6 +180,7 @@ public sealed class MyGame_Script : Behaviour
             StoredSettings.AddInt(StoredKeys.TotalCoins, totalcoin);
             OpenNextLevel();
             LevelRecords.RecordCoins(ShownLevel, Scores);
+            RunRecords.Finished(ShownLevel);
         }
     }
 

@@ -12,6 +12,7 @@ using Stuntway.Game.art.ui;
 using Stuntway.Game.audio;
 using Stuntway.Game.gameplay;
 using Stuntway.Game.gameplay.show;
+using Stuntway.Game.replays;
 using Stuntway.Game.scenery;
 using Stuntway.Game.track.pickups;
 
@@ -40,12 +41,14 @@ public static class GamePlayLayout
 
     public static void Build(Scene scene)
     {
+        RunRecorder.BeginLevel();
         SkyPresets.OpenRoad.Apply(scene);
         SoundEffects.AddManager();
 
         var controllerObject = new GameObject("MyGame_Script");
         var controller = controllerObject.AddComponent<MyGame_Script>();
         var wind = controllerObject.AddComponent<Nitrosystem>();
+        controllerObject.AddComponent<RaceClock>(c => c.controller = controller);
 
         var playerCamera = PlayerCamera.Create("playerCamera");
         var car = PlayerCar(controller, playerCamera);

@@ -1,6 +1,7 @@
 using Stuntway.Engine.Core;
 using Stuntway.Game.gameplay;
 using Stuntway.Game.levels;
+using Stuntway.Game.replays;
 
 namespace Stuntway.Game.layouts;
 
@@ -14,12 +15,14 @@ public static class GamePlayLevels
 {
     public static void Configure(LevelRoot root, int index)
     {
-        var load = Chosen(index);
+        var load = Chosen(index, out string source);
         if (load == null)
         {
             StandInLevel.Configure(root, index);
+            root.source = LevelSource.StandIn;
             return;
         }
+        root.source = source;
         var (position, rotation) = LevelBuilder.StartPose(load.Plan!);
         root.index = index;
         root.title = load.Level!.Name;
@@ -28,21 +31,35 @@ public static class GamePlayLevels
         root.build = (r, kit) => LevelBuilder.Build(load, new GamePlayDressing(kit), r.Transform, "layout");
     }
 
-    static LevelLoad? Chosen(int index)
+    static LevelLoad? Chosen(int index, out string source)
     {
+        source = LevelSource.StandIn;
         var options = GameOptions.Of(GameEngine.Current);
         if (options.StandInLevel) return null;
         if (options.LevelFile is { } file)
         {
             var load = LevelLoader.ReadFile(file);
-            if (load.Ok) return load;
+            if (load.Ok)
+            {
+                source = LevelSource.FromFile(file, ReadText(file));
+                return load;
+            }
             Log.Error($"The level file cannot be played:{Environment.NewLine}{load.Report}");
             return null;
         }
         if (index >= LevelCatalog.Count) return null;
         var shipped = LevelCatalog.Load(index);
+        source = LevelSource.Shipped(index);
         if (shipped.Ok) return shipped;
         Log.Error($"Level {index} cannot be played:{Environment.NewLine}{shipped.Report}");
+        source = LevelSource.StandIn;
         return null;
+    }
+
+    /// <summary>The text of a level file just read (so it is readable); empty if it went meanwhile.</summary>
+    static string ReadText(string file)
+    {
+        try { return File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
     }
 }
