@@ -17,39 +17,35 @@ public sealed class PoseTrack
     const float PositionSteps = 256f;
     const float RotationSteps = 32767f;
 
-    readonly List<Vector3> positions;
-    readonly List<Quaternion> rotations;
-    readonly List<byte> flags;
-
-    public PoseTrack(int capacity = 0)
+    /// <summary>A sample as the file keeps it: the position in 1/256 m, the rotation's parts in steps, the flags.</summary>
+    readonly record struct Sample(int X, int Y, int Z, short A, short B, short C, short D, byte Flags)
     {
-        positions = new List<Vector3>(capacity);
-        rotations = new List<Quaternion>(capacity);
-        flags = new List<byte>(capacity);
+        public Vector3 Position => new Vector3(X, Y, Z) / PositionSteps;
+        public Quaternion Rotation => FromUnits(A, B, C, D);
     }
 
-    public int Count => flags.Count;
+    readonly List<Sample> samples;
 
-    public bool IsPresent(int i) => (flags[i] & Present) != 0;
+    public PoseTrack(int capacity = 0) => samples = new List<Sample>(capacity);
+
+    public int Count => samples.Count;
+
+    public bool IsPresent(int i) => (samples[i].Flags & Present) != 0;
+
+    bool IsCut(int i) => (samples[i].Flags & Cut) != 0;
 
     /// <summary>The steps from the level's first step to the last sample.</summary>
     public int LastStep => Math.Max(0, Count - 1) * ReplayFormat.StepsPerPoseSample;
 
-    /// <summary>Adds the pose of the next sample, rounded as the file keeps it so the ghost shows what the file says.</summary>
+    /// <summary>Adds the pose of the next sample, rounded as the file keeps it, so the ghost shows what the file says.</summary>
     public void Add(Vector3 position, Quaternion rotation, bool cut)
     {
-        var q = Quantize(position, rotation);
-        positions.Add(q.Position);
-        rotations.Add(q.Rotation);
-        flags.Add((byte)(Present | (cut ? Cut : 0)));
+        var (x, y, z) = PositionUnits(position);
+        var (a, b, c, d) = RotationUnits(rotation);
+        samples.Add(new Sample(x, y, z, a, b, c, d, (byte)(Present | (cut ? Cut : 0))));
     }
 
-    public void AddEmpty()
-    {
-        positions.Add(Vector3.Zero);
-        rotations.Add(Quaternion.Identity);
-        flags.Add(0);
-    }
+    public void AddEmpty() => samples.Add(new Sample(0, 0, 0, 0, 0, 0, 0, 0));
 
     /// <summary>
     /// The ghost's pose <paramref name="step"/> physics steps (fractions too) after the level's first: false when
@@ -65,30 +61,23 @@ public sealed class PoseTrack
         if (i >= Count) return false;
         float t = at - i;
         if (!IsPresent(i)) return false;
-        bool next = i + 1 < Count && IsPresent(i + 1) && (flags[i + 1] & Cut) == 0;
+        bool next = i + 1 < Count && IsPresent(i + 1) && !IsCut(i + 1);
         if (!next)
         {
             // The last pose of a stretch: held for the rest of its sample.
-            position = positions[i];
-            rotation = rotations[i];
+            position = samples[i].Position;
+            rotation = samples[i].Rotation;
             return i + 1 < Count || t == 0f;
         }
-        var p1 = positions[i];
-        var p2 = positions[i + 1];
+        var p1 = samples[i].Position;
+        var p2 = samples[i + 1].Position;
         // Catmull-Rom through the neighbours where they belong to the same stretch, so the ghost does not kink at samples.
-        var p0 = (flags[i] & Cut) == 0 && i > 0 && IsPresent(i - 1) ? positions[i - 1] : p1 - (p2 - p1);
-        var p3 = i + 2 < Count && IsPresent(i + 2) && (flags[i + 2] & Cut) == 0 ? positions[i + 2] : p2 + (p2 - p1);
+        var p0 = !IsCut(i) && i > 0 && IsPresent(i - 1) ? samples[i - 1].Position : p1 - (p2 - p1);
+        var p3 = i + 2 < Count && IsPresent(i + 2) && !IsCut(i + 2) ? samples[i + 2].Position : p2 + (p2 - p1);
         float t2 = t * t, t3 = t2 * t;
         position = 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
-        rotation = Quaternion.Slerp(rotations[i], rotations[i + 1], t);
+        rotation = Quaternion.Slerp(samples[i].Rotation, samples[i + 1].Rotation, t);
         return true;
-    }
-
-    static (Vector3 Position, Quaternion Rotation) Quantize(Vector3 p, Quaternion r)
-    {
-        var (x, y, z) = PositionUnits(p);
-        var (a, b, c, d) = RotationUnits(r);
-        return (new Vector3(x, y, z) / PositionSteps, FromUnits(a, b, c, d));
     }
 
     static (int, int, int) PositionUnits(Vector3 p) => (Unit(p.X), Unit(p.Y), Unit(p.Z));
@@ -117,12 +106,10 @@ public sealed class PoseTrack
         w.Varint((ulong)Count);
         int px = 0, py = 0, pz = 0;
         short ra = 0, rb = 0, rc = 0, rd = 0;
-        for (int i = 0; i < Count; i++)
+        foreach (var (x, y, z, a, b, c, d, flags) in samples)
         {
-            w.Byte(flags[i]);
-            if (!IsPresent(i)) continue;
-            var (x, y, z) = PositionUnits(positions[i]);
-            var (a, b, c, d) = RotationUnits(rotations[i]);
+            w.Byte(flags);
+            if ((flags & Present) == 0) continue;
             w.SignedVarint(x - px);
             w.SignedVarint(y - py);
             w.SignedVarint(z - pz);
@@ -159,9 +146,7 @@ public sealed class PoseTrack
             if (Math.Abs(px) > 1e9 || Math.Abs(py) > 1e9 || Math.Abs(pz) > 1e9) throw new ReplayDamagedException($"the ghost track's pose {i} lies too far away");
             if (Math.Abs(ra) > 32767 || Math.Abs(rb) > 32767 || Math.Abs(rc) > 32767 || Math.Abs(rd) > 32767)
                 throw new ReplayDamagedException($"the ghost track's pose {i} is no rotation");
-            track.positions.Add(new Vector3(px, py, pz) / PositionSteps);
-            track.rotations.Add(FromUnits((short)ra, (short)rb, (short)rc, (short)rd));
-            track.flags.Add(f);
+            track.samples.Add(new Sample((int)px, (int)py, (int)pz, (short)ra, (short)rb, (short)rc, (short)rd, f));
         }
         return track;
     }

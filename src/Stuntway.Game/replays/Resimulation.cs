@@ -24,7 +24,8 @@ public static class Resimulation
     }
 
     /// <summary>The check, or why the replay cannot be played here (its level changed, a car is missing).</summary>
-    public sealed record Outcome(ReplayCheck? Check, string? Problem);
+    /// <param name="MultithreadedSteps">Physics steps that ran on several threads.</param>
+    public sealed record Outcome(ReplayCheck? Check, string? Problem, long MultithreadedSteps = 0);
 
     public static Outcome Run(Replay replay, Options? options = null)
     {
@@ -52,6 +53,6 @@ public static class Resimulation
         if (options.MultithreadFromAwakeBodies is int bodies) engine.Scenes.Active.Physics.MultithreadFromAwakeBodies = bodies;
         if (ReplaySetup.Mismatch(replay) is { } mismatch) return new Outcome(null, mismatch);
         while (!playback.Ended) engine.Frame(playback.NextFrameSeconds);
-        return new Outcome(playback.Finish(), null);
+        return new Outcome(playback.Finish(), null, engine.Scenes.Active.Physics.MultithreadedSteps);
     }
 }
