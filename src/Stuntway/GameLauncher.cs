@@ -37,7 +37,6 @@ public static class GameLauncher
             }
         }
 
-        Replay? replay = null;
         if (options.ReplayPath != null)
         {
             var read = ReplayFile.Load(options.ReplayPath);
@@ -46,8 +45,9 @@ public static class GameLauncher
                 Terminal.Problem($"--replay: {LogText.Escape(Path.GetFileName(options.ReplayPath))} {read.Problem}; there is nothing to play.");
                 return BadStart;
             }
-            replay = read.Replay;
-            if (options.Headless) return ReplayCheckReport.Run(replay, options);
+            if (options.Headless) return ReplayCheckReport.Run(read.Replay, options);
+            Terminal.Problem("--replay: watching a replay in the window comes later; give --headless to check it.");
+            return BadStart;
         }
 
         if (options.LevelFile != null)

@@ -32,7 +32,7 @@ public static class ReplayCheckReport
             return Differs;
         }
         var s = check.Summary!;
-        string finish = s.Finished ? $"finish in frame {N(s.FinishFrame)} after a race of {LevelRecords.TimeText((int)Math.Round(s.RaceSteps * 10.0))}" : "no finish";
+        string finish = s.Finished ? $"finish in frame {N(s.FinishFrame)} after a race of {LevelRecords.TimeText(s.RaceMilliseconds(h.StepSeconds))}" : "no finish";
         Terminal.Out.WriteLine($"{what}: re-simulated {N(check.FramesRun)} frames, {N(check.CheckpointsCompared)} checkpoints and the end state identical to the bit; " +
             $"{finish}, {N(s.Coins)} coins, {N(s.SlowMotionFrames.Count)} slow-motion moments.");
         return 0;

@@ -342,13 +342,14 @@ public static class GamePlayLayout
     static GameObject ResultPanel(Transform root, MyGame_Script controller, out Selectable next)
     {
         var panel = UiFactory.Panel(root, "levelCompletePanel", Dim, 0).SlidesIn(rise: 0);
-        var dialog = Dialog(panel.Transform, "resultDialog", "LEVEL COMPLETE", 520, Vector2.Zero);
+        var dialog = Dialog(panel.Transform, "resultDialog", "LEVEL COMPLETE", 590, Vector2.Zero);
         controller.levelcmpltT = TallyRow(dialog, "levelcmpltT", "Level bonus", 0);
         controller.earnedT = TallyRow(dialog, "earnedT", "Coins collected", 1);
         controller.FightsT = TallyRow(dialog, "FightsT", "Flight bonus", 2);
         UiFactory.Image(dialog, "tallyLine", new Color(1, 1, 1, 0.25f)).At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 266), new Vector2(440, 2));
         controller.totalcoins = TallyRow(dialog, "totalcoins", "Total", 3, 40f, CoinGold);
-        next = DialogButton(dialog, "nextButton", "Next level", controller.Nextbtn, Accent, 0.80f, 300).WithIcon(Icons.Arrow(right: true), 34);
+        RaceTimeRow(dialog);
+        next = DialogButton(dialog, "nextButton", "Next level", controller.Nextbtn, Accent, 0.82f, 300).WithIcon(Icons.Arrow(right: true), 34);
         UiFactory.Button(dialog, "retryButton", "Retry", controller.Retrybtn, Secondary, 26f)
             .At(new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-12, -20), new Vector2(200, 54));
         UiFactory.Button(dialog, "mainMenuButton", "Main menu", controller.MainMenubtn, Secondary, 26f)
@@ -356,6 +357,26 @@ public static class GamePlayLayout
         NativeAd(panel.Transform);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
+    }
+
+    /// <summary>Under the tally: the race time with a stopwatch, and the level's best beside it (or that this is the new best).</summary>
+    static void RaceTimeRow(Transform dialog)
+    {
+        const float y = 344;
+        UiFactory.Image(dialog, "raceTimeIcon", Pale, Icons.Stopwatch()).At(new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(-200, y + 24), new Vector2(34, 34));
+        UiFactory.Text(dialog, "raceTimeCaption", "Race time", 27f, TextAnchor.MiddleLeft, Pale)
+            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-44, y), new Vector2(260, 48));
+        var time = UiFactory.Text(dialog, "raceTimeT", "", 32f, TextAnchor.MiddleRight, Color.White, TextFace.Display)
+            .At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(130, y), new Vector2(180, 48));
+        var best = UiFactory.Text(dialog, "bestTimeT", "", 22f, TextAnchor.MiddleRight, Pale)
+            .At(new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(220, y + 42), new Vector2(340, 30));
+        dialog.GameObject.AddComponent<RaceTimeLabel>(l =>
+        {
+            l.time = time;
+            l.best = best;
+            l.bestColor = Pale;
+            l.newBestColor = Accent;
+        });
     }
 
     static Text TallyRow(Transform dialog, string name, string caption, int row, float size = 32f, Color? color = null)

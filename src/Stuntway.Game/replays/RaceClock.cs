@@ -34,7 +34,9 @@ public sealed class RaceClock : Behaviour
     public bool NewBest { get; set; }
 
     /// <summary>The race time in milliseconds: so far, or at the finish.</summary>
-    public int Milliseconds => (int)Math.Round(Seconds * 1000.0);
+    public int Milliseconds => MillisecondsOf(FinishStep >= 0 ? RaceSteps : StartStep >= 0 ? LevelSteps - StartStep : 0, Engine.Clock.FixedDeltaTime);
+
+    public static int MillisecondsOf(int steps, float stepSeconds) => (int)Math.Round(Math.Max(0, steps) * (double)stepSeconds * 1000.0);
 
     /// <summary>The clock of the level on show, or none.</summary>
     public static RaceClock? Current => MyGame_Script.instance is { IsAlive: true } c ? c.GetComponent<RaceClock>() : null;

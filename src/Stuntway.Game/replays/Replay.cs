@@ -29,6 +29,9 @@ public sealed record ReplayHeader
     /// <summary>The seed of the game's random numbers for the level.</summary>
     public int Seed { get; init; }
     public bool Autopilot { get; init; }
+
+    /// <summary>The length of a physics step of the game that recorded it, in seconds.</summary>
+    public float StepSeconds { get; init; } = 0.01f;
     public ClockState Clock { get; init; } = new(0, 0, 0, 1f);
     public bool Paused { get; init; }
     public int ScreenWidth { get; init; } = 1280;
@@ -69,6 +72,9 @@ public sealed record RunSummary
     public CarState FinalCar { get; init; }
 
     public bool Finished => FinishFrame >= 0 && RaceSteps >= 0;
+
+    /// <summary>The race time in milliseconds, with steps of <paramref name="stepSeconds"/>, as the race clock counts it.</summary>
+    public int RaceMilliseconds(float stepSeconds) => RaceClock.MillisecondsOf(RaceSteps, stepSeconds);
 }
 
 /// <summary>One recorded play of a level: read from a file, written by the recorder, played by a replay.</summary>

@@ -144,6 +144,7 @@ public static class ReplayFile
         w.SignedVarint(h.Paint);
         w.Int32(h.Seed);
         w.Bool(h.Autopilot);
+        w.Float(h.StepSeconds);
         w.Double(h.Clock.GameTime);
         w.Double(h.Clock.UnscaledTime);
         w.Double(h.Clock.FixedAccumulator);
@@ -166,6 +167,8 @@ public static class ReplayFile
         int paint = SmallInt(ref r, "the paint");
         int seed = r.Int32();
         bool autopilot = r.Bool();
+        float step = r.Float();
+        if (!(step > 0f && step < 1f)) throw new ReplayDamagedException("its physics step is impossible");
         double gameTime = r.Double(), unscaledTime = r.Double(), banked = r.Double();
         float scale = r.Float();
         if (!double.IsFinite(gameTime) || !double.IsFinite(unscaledTime) || !(banked >= 0 && banked < 1) || !(scale >= 0 && float.IsFinite(scale)))
@@ -181,7 +184,7 @@ public static class ReplayFile
         return new ReplayHeader
         {
             GameVersion = version, Level = level, StoredLevel = storedLevel, LevelTitle = title, LevelSource = source,
-            Car = car, StoredCar = storedCar, Paint = paint, Seed = seed, Autopilot = autopilot,
+            Car = car, StoredCar = storedCar, Paint = paint, Seed = seed, Autopilot = autopilot, StepSeconds = step,
             Clock = new ClockState(gameTime, unscaledTime, banked, scale), Paused = paused,
             ScreenWidth = width, ScreenHeight = height, RecordedAt = at,
         };

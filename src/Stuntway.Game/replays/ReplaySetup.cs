@@ -44,6 +44,7 @@ public static class ReplaySetup
         // A stand-in level still plays as it did, even where a level file has taken its place since.
         engine.Services.Set(GameOptions.Of(engine) with { StandInLevel = h.LevelSource == LevelSource.StandIn });
         VehicleSettings.For(engine).Autopilot = h.Autopilot;
+        engine.Clock.FixedDeltaTime = h.StepSeconds;
         if (h.Paused) GameSpeed.Pause();
         engine.Clock.Restore(h.Clock);
         return playback;

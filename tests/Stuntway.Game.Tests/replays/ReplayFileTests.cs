@@ -208,6 +208,7 @@ public sealed class ReplayFileTests
         foreach (int v in new[] { 0, 0, 0 }) lying.SignedVarint(v);
         lying.Int32(0);
         lying.Bool(false);
+        lying.Float(0.01f);
         for (int i = 0; i < 3; i++) lying.Double(0);
         lying.Float(1);
         lying.Bool(false);

@@ -7,7 +7,7 @@ namespace Stuntway.Game.art.icons;
 /// <summary>
 /// The small pictures the screens put beside their words, drawn in code with smooth edges on a 64-unit grid and
 /// painted at <see cref="Size"/> pixels: a padlock, a coin, arrows, music, sound, settings, pause, play, retry,
-/// home, exit and a star. White parts take the tint of the image that shows them.
+/// home, exit, a star and a stopwatch. White parts take the tint of the image that shows them.
 /// </summary>
 public static class Icons
 {
@@ -107,6 +107,17 @@ public static class Icons
     /// <summary>The power sign: leave the game.</summary>
     public static Texture2D Exit() => Paint("exit", p =>
         Color.White.WithAlpha(Cover(Union(Arc(p, new Vector2(32, 35), 19, 4.5f, MathF.PI, MathF.PI * 0.78f), Capsule(p, new Vector2(32, 8), new Vector2(32, 30), 4.5f)))));
+
+    /// <summary>A stopwatch: a dial with its hand at the top right, the crown and the button above it. Race times.</summary>
+    public static Texture2D Stopwatch() => Paint("stopwatch", p =>
+    {
+        var centre = new Vector2(32, 37);
+        float dial = Cut(Circle(p, centre, 22), Circle(p, centre, 16.5f));
+        float hand = Capsule(p, centre, new Vector2(40, 28), 3f);
+        float crown = Union(RoundBox(p, new Vector2(27, 6), new Vector2(37, 11), 1.5f), Box(p, new Vector2(30, 10), new Vector2(34, 16)));
+        float button = Capsule(p, new Vector2(48, 15), new Vector2(52, 19), 3f);
+        return Color.White.WithAlpha(Cover(Union(Union(dial, hand), Union(crown, button))));
+    });
 
     /// <summary>A five-pointed star: rate the game.</summary>
     public static Texture2D Star() => Paint("star", p => Color.White.WithAlpha(Cover(IconShapes.Star(p, new Vector2(32, 34), 28, 12) - 1.5f)));
