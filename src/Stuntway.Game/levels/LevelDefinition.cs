@@ -61,7 +61,7 @@ public sealed record LevelPiece(Piece Shape, int Line, string Place)
     public IReadOnlyList<Placement> TurnZones { get; init; } = Array.Empty<Placement>();
     public IReadOnlyList<PropPlacement> Props { get; init; } = Array.Empty<PropPlacement>();
     public IReadOnlyList<CrowdPlacement> Crowds { get; init; } = Array.Empty<CrowdPlacement>();
-    /// <summary>The start sequence's cameras (on the start piece) or the victory cameras (on the finish piece).</summary>
+    /// <summary>The level's own views of the car at the start (on the start piece).</summary>
     public IReadOnlyList<CameraPlacement> Cameras { get; init; } = Array.Empty<CameraPlacement>();
 }
 

@@ -129,7 +129,7 @@ public static class LevelReader
             Crowds = type == "finish" || p.Has("crowds") ? p.Objects("crowds", 8).Select(Crowd).ToList() : Array.Empty<CrowdPlacement>(),
             Cameras = p.Objects("cameras", 3).Select(Camera).ToList(),
         };
-        if (piece.Cameras.Count > 0 && type is not ("start" or "finish")) p.Problem("cameras", "only the start and finish pieces carry cameras");
+        if (piece.Cameras.Count > 0 && type != "start") p.Problem("cameras", "only the start piece carries cameras");
         p.Done();
         return piece;
     }
