@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 using Stuntway.Engine.Core;
 
@@ -33,8 +36,16 @@ public static class CodeWarmer
         return thread;
     }
 
-    /// <summary>Compiles every method with a body of these assemblies' non-generic types; returns how many.</summary>
-    public static int Warm(IEnumerable<Assembly> assemblies) => Warm(assemblies.Distinct().SelectMany(TypesOf).ToArray());
+    /// <summary>
+    /// Compiles every method with a body of these assemblies' non-generic types, and the generic code over structs
+    /// that they name (a <c>List&lt;Vector3&gt;</c>'s methods, <c>Enumerable.Min</c> over a struct), which each struct
+    /// needs compiled for itself; returns how many.
+    /// </summary>
+    public static int Warm(IEnumerable<Assembly> assemblies)
+    {
+        var all = assemblies.Distinct().ToArray();
+        return Warm(all.SelectMany(TypesOf).ToArray()) + all.Sum(WarmNamedInstantiations);
+    }
 
     /// <summary>
     /// Compiles every method with a body of these types, unless a type is generic; returns how many. A generic method
@@ -84,6 +95,33 @@ public static class CodeWarmer
         }
         return null;
     }
+
+    /// <summary>The methods on struct instantiations that the assembly's code calls, read from its metadata.</summary>
+    static int WarmNamedInstantiations(Assembly assembly)
+    {
+        if (string.IsNullOrEmpty(assembly.Location) || !File.Exists(assembly.Location)) return 0;
+        int count = 0;
+        using var pe = new PEReader(File.OpenRead(assembly.Location));
+        var metadata = pe.GetMetadataReader();
+        foreach (var (table, index) in new[] { (TableIndex.MethodSpec, 0x2B), (TableIndex.MemberRef, 0x0A) })
+            for (int row = 1; row <= metadata.GetTableRowCount(table); row++)
+                if (Resolve(assembly.ManifestModule, (index << 24) | row) is { } method && OverStructs(method)) count += Prepare(method);
+        return count;
+    }
+
+    /// <summary>The method a token names, or null: a field, or code that names its own generic parameters.</summary>
+    static MethodBase? Resolve(Module module, int token)
+    {
+        try { return module.ResolveMethod(token) is { ContainsGenericParameters: false } method ? method : null; }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or MissingMemberException or BadImageFormatException or FileNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    static bool OverStructs(MethodBase method) =>
+        (method.IsGenericMethod && method.GetGenericArguments().Any(t => t.IsValueType))
+        || (method.DeclaringType is { IsConstructedGenericType: true } type && type.GetGenericArguments().Any(t => t.IsValueType));
 
     static IEnumerable<Type> TypesOf(Assembly assembly)
     {
