@@ -37,6 +37,7 @@ public static class GameLauncher
             }
         }
 
+        Replay? replay = null;
         if (options.ReplayPath != null)
         {
             var read = ReplayFile.Load(options.ReplayPath);
@@ -46,8 +47,9 @@ public static class GameLauncher
                 return BadStart;
             }
             if (options.Headless) return ReplayCheckReport.Run(read.Replay, options);
-            Terminal.Problem("--replay: watching a replay in the window comes later; give --headless to check it.");
-            return BadStart;
+            replay = read.Replay;
+            options = options with { StartScene = GameBuild.GamePlay };
+            if (!options.SizeGiven) options = options with { Width = Math.Max(320, replay.Header.ScreenWidth), Height = Math.Max(240, replay.Header.ScreenHeight) };
         }
 
         if (options.LevelFile != null)
@@ -86,7 +88,7 @@ public static class GameLauncher
         var log = new DebugLog { Verbose = options.Verbose };
         // Each opener makes the data folder it needs and says itself what it could not use.
         log.OpenFile(Path.Combine(options.DataDir, LogFileName));
-        return Guarded(log, () => Play(options, registry, script, log));
+        return Guarded(log, () => Play(options, registry, script, log, replay));
     }
 
     /// <summary>
@@ -109,7 +111,7 @@ public static class GameLauncher
         }
     }
 
-    static int Play(LaunchOptions options, SceneRegistry registry, GameScript? script, DebugLog log)
+    static int Play(LaunchOptions options, SceneRegistry registry, GameScript? script, DebugLog log, Replay? replay)
     {
         ISettingsStore settings = SettingsStores.Open(options.DataDir, log);
 
@@ -122,7 +124,17 @@ public static class GameLauncher
         CodeWarmer.Start(log, typeof(GameEngine).Assembly, typeof(GameBuild).Assembly, typeof(WindowHost).Assembly, typeof(Jitter2.World).Assembly, typeof(Raylib_cs.Raylib).Assembly);
         GameSetup.Install(engine);
 
-        if (options.StartScene != null) engine.Scenes.LoadImmediately(options.StartScene);
+        ReplayViewer? viewer = null;
+        if (replay != null)
+        {
+            viewer = ReplayViewer.Open(engine, replay, out var problem);
+            if (viewer == null)
+            {
+                Terminal.Problem($"--replay: {LogText.Escape(Path.GetFileName(options.ReplayPath!))} cannot be played: {problem}.");
+                return BadStart;
+            }
+        }
+        else if (options.StartScene != null) engine.Scenes.LoadImmediately(options.StartScene);
         else engine.Scenes.LoadImmediately(0);
 
         // A frame log that cannot be written is said in the log; the game plays on without it.
@@ -135,8 +147,9 @@ public static class GameLauncher
                 MaxFrames = options.MaxFrames,
                 Script = runner,
                 FrameLog = frameLog,
+                Driver = viewer,
                 // A headless run with nothing to play stops where the game waits for the player, instead of forever.
-                StopWhenWaitingForPlayer = options.Headless && options.MaxFrames == null && runner == null,
+                StopWhenWaitingForPlayer = options.Headless && options.MaxFrames == null && runner == null && viewer == null,
             };
             int exit = loop.Run();
             if (loop.StoppedAt != null)

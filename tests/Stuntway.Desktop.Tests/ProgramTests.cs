@@ -161,4 +161,40 @@ public class ProgramTests
             Assert.Contains("is built.", File.ReadAllText(Path.Combine(dir, "stuntway.log")));
         }
     }
+
+    [WindowFact]
+    public void A_recorded_play_checks_headless_and_plays_in_the_window_steered_by_the_real_keys_recording_nothing_itself()
+    {
+        using var dir = new Scratch("stuntway-replay-");
+        string data = Path.Combine(dir, "data");
+        var (code, _, err) = Run(new Dictionary<string, string?>(), "--headless", "--scene", "GamePlay", "--autopilot", "--frames", "700", "--seed", "4", "--data-dir", data);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var recorded = Directory.GetFiles(Path.Combine(data, "replays"), "level-0-*.replay").Single();
+
+        string stdout;
+        (code, stdout, err) = Run(new Dictionary<string, string?>(), "--headless", "--replay", recorded, "--data-dir", Path.Combine(dir, "check"));
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Contains("re-simulated 700 frames, 11 checkpoints and the end state identical to the bit", stdout);
+
+        var shot = Path.Combine(dir, "replay.png");
+        var script = Path.Combine(dir, "watch.txt");
+        File.WriteAllText(script, $"key down Alpha3\nwait 0.1\nkey up Alpha3\nkey down C\nwait 0.1\nkey up C\nwait 6\nscreenshot {shot}\nquit\n");
+        (code, _, err) = Run(new Dictionary<string, string?>(), "--replay", recorded, "--script", script, "--data-dir", data, "--no-vsync");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.True(File.Exists(shot));
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "replays")), f => f.Contains("level-0-", StringComparison.Ordinal));
+        Assert.Contains("Watching a replay of level 1 (700 frames", File.ReadAllText(Path.Combine(data, "stuntway.log")));
+    }
+
+    [Fact]
+    public void A_replay_file_that_is_not_one_is_named_with_its_problem_and_nothing_starts()
+    {
+        using var dir = new Scratch("stuntway-bad-replay-");
+        var file = Path.Combine(dir, "holiday.replay");
+        File.WriteAllText(file, "these are not the frames you are looking for");
+        var (code, _, err) = Run(new Dictionary<string, string?>(), "--headless", "--replay", file, "--data-dir", dir);
+        Assert.Equal(2, code);
+        Assert.Contains("--replay: holiday.replay is not a Stuntway replay; there is nothing to play.", err);
+        Assert.False(File.Exists(Path.Combine(dir, "stuntway.log")), "nothing started");
+    }
 }

@@ -46,6 +46,7 @@ public static class ReplaySetup
         VehicleSettings.For(engine).Autopilot = h.Autopilot;
         engine.Clock.FixedDeltaTime = h.StepSeconds;
         if (h.Paused) GameSpeed.Pause();
+        else GameSpeed.Resume();
         engine.Clock.Restore(h.Clock);
         return playback;
     }

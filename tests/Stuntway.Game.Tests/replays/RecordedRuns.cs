@@ -21,7 +21,8 @@ public static class RecordedRuns
     /// <summary>What the player does, frame by frame.</summary>
     public delegate void Play(int frame, GameFixture game);
 
-    public static Run Record(int frames, Play play, int seed = 11, Func<LaunchOptions, LaunchOptions>? options = null, Action<GameFixture>? setUp = null)
+    /// <param name="steady">Frames of 1/60 s each, instead of uneven ones.</param>
+    public static Run Record(int frames, Play play, int seed = 11, Func<LaunchOptions, LaunchOptions>? options = null, Action<GameFixture>? setUp = null, bool steady = false)
     {
         var logs = Directory.CreateTempSubdirectory("stuntway-poses-");
         try
@@ -37,7 +38,7 @@ public static class RecordedRuns
                 for (int i = 0; i < frames; i++)
                 {
                     play(i, game);
-                    game.Engine.Frame(FrameTime(i, times));
+                    game.Engine.Frame(steady ? 1f / 60f : FrameTime(i, times));
                 }
                 // Leaving the level writes its replay.
                 game.Engine.Scenes.LoadImmediately("Elsewhere");
