@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stuntway.Engine.Audio;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Input;
@@ -5,6 +6,7 @@ using Stuntway.Engine.Storage;
 using Stuntway.Game.audio;
 using Stuntway.Game.flow;
 using Stuntway.Game.gameplay;
+using Stuntway.Game.gameplay.show;
 using Xunit;
 
 namespace Stuntway.Game.Tests.gameplay;
@@ -169,6 +171,25 @@ public sealed class LevelControllerTests
         Assert.Equal("startText3", at[7.4f]);
         Assert.Equal("gameUI", at[7.6f]);
         Assert.Equal("LEVEL 1", g.TextOf("startText0"));
+    }
+
+    [Fact]
+    public void Each_start_shot_is_in_its_place_by_the_car_in_the_first_frame_it_is_drawn()
+    {
+        using var g = new GamePlayGame(Progress(0, 0)).Open();
+        var placed = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            var name = $"startCam{i}";
+            Assert.True(g.Game.RunUntil(() => g.Shown(name), 8f), $"{name} never showed");
+            var shot = g.Game.Require(name).RequireComponent<CameraShot>();
+            var car = g.Car.Transform;
+            var want = car.TransformPoint(shot.carOffset);
+            var at = shot.Transform.Position;
+            var look = Vector3.Normalize(car.TransformPoint(shot.lookOffset) - at);
+            placed.Add($"{name}: {Vector3.Distance(at, want):0.0} m off, facing {Vector3.Dot(shot.Transform.Forward, look):0.00}");
+        }
+        Assert.Equal(new[] { "startCam0: 0.0 m off, facing 1.00", "startCam1: 0.0 m off, facing 1.00", "startCam2: 0.0 m off, facing 1.00" }, placed);
     }
 
     [Fact]

@@ -26,7 +26,15 @@ public sealed class CameraShot : Behaviour
 
     protected override void Awake() => home = Transform.Position;
 
-    protected override void OnEnable() => shown = 0f;
+    /// <summary>
+    /// A shot switched on by a routine (the start sequence's) first runs in the next frame, so it takes its place at
+    /// once: its first drawn frame shows the car, not the spot where the camera was left (at first the world's origin).
+    /// </summary>
+    protected override void OnEnable()
+    {
+        shown = 0f;
+        Aim();
+    }
 
     protected override void LateUpdate()
     {
@@ -36,6 +44,11 @@ public sealed class CameraShot : Behaviour
             GameObject.SetActive(false);
             return;
         }
+        Aim();
+    }
+
+    void Aim()
+    {
         var car = VehicleSceneManager.Instance.ActivePlayerVehicle?.Transform;
         var focus = followCar ? car : target;
         if (focus == null) return;
