@@ -127,10 +127,12 @@ public static class MainMenuLayout
     static PageNotice PageNoticePanel(Transform root)
     {
         var notice = new GameObject("PageNotice").AddComponent<PageNotice>();
+        // Between the two columns of side buttons (which end 290 units in from either edge) and just above start.
+        var size = new Vector2(680, 124);
         var box = UiFactory.Panel(root, "pageNotice", DialogColor, 0.12f)
-            .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -172), new Vector2(760, 104))
+            .At(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -152), size)
             .SlidesIn(rise: 16);
-        UiFactory.Image(box.Transform, "pageNoticeEdge", Accent).At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(8, 104));
+        UiFactory.Image(box.Transform, "pageNoticeEdge", Accent).At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(8, size.Y));
         var text = UiFactory.Text(box.Transform, "pageNoticeText", "", 21f, TextAnchor.MiddleLeft, Pale);
         var place = text.GetComponent<UiRect>()!;
         place.OffsetMin = new Vector2(26, 8);

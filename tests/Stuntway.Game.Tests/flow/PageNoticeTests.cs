@@ -1,3 +1,4 @@
+using Stuntway.Engine.Core;
 using Stuntway.Engine.UI;
 using Stuntway.Game.flow;
 using Xunit;
@@ -57,4 +58,26 @@ public sealed class PageNoticeTests
         Assert.Equal("The store page is not set to a web address: only http and https pages are opened.",
             PageNotice.TextFor(new Stuntway.Engine.Core.PageOpening(null, "only http and https pages are opened"), "store"));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void The_notice_covers_none_of_the_menus_buttons(int width, int height)
+    {
+        using var menu = new MainMenuGame().Open();
+        menu.Engine.Screen.Width = width;
+        menu.Engine.Screen.Height = height;
+        menu.Opener.Problem = NoBrowser;
+        menu.Press("rateUsButton");
+        menu.Game.Step();
+        var notice = menu.Game.Require("pageNotice").RequireComponent<UiRect>().Rect;
+        var covered = menu.Game.Require("mainMenu_Panel").GetComponentsInChildren<Button>()
+            .Where(b => Overlap(b.GameObject.RequireComponent<UiRect>().Rect, notice))
+            .Select(b => b.GameObject.Name);
+        Assert.Empty(covered);
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }
