@@ -79,6 +79,25 @@ public sealed class ShippedLevelTests
         Assert.True(run.SlowMotionJumps >= 1, $"{run.Level}: no jump brought the slow motion");
     }
 
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void No_pillar_stands_in_the_road(int index)
+    {
+        var load = LevelCatalog.Load(index);
+        var scenes = new SceneRegistry().Add("level", _ => LevelBuilder.Build(load, new PlainDressing()));
+        using var game = new GameFixture(scenes: scenes).Start("level");
+        var plan = load.Plan!;
+        var road = plan.Path.Frames.Where(f => plan.HasRoadAt(f.Distance)).ToArray();
+        var pillars = game.Require("pillars");
+        var world = pillars.Transform.LocalToWorld;
+        foreach (var corner in pillars.RequireComponent<Engine.Rendering.MeshRenderer>().Mesh!.Vertices.Select(v => Vector3.Transform(v, world)))
+        {
+            var under = road.Where(f => f.Position.Y < corner.Y - 3f &&
+                new Vector2(f.Position.X - corner.X, f.Position.Z - corner.Z).Length() < plan.SpanAt(f.Distance).Width / 2f - 0.1f).Take(1).ToList();
+            Assert.True(under.Count == 0, $"a pillar comes down through the road {under.FirstOrDefault().Distance:0} m along the track");
+        }
+    }
+
     /// <summary>A car falling from here lands on another stretch of road (the lower turn of a spiral): it needs no zone.</summary>
     static bool RoadBelow(TrackPlan plan, Vector3 point) => plan.Path.Frames.Any(f =>
         plan.HasRoadAt(f.Distance) && f.Position.Y < point.Y && f.Position.Y > point.Y - 25f &&

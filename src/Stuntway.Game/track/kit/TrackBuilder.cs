@@ -8,8 +8,8 @@ namespace Stuntway.Game.track.kit;
 /// <summary>
 /// Builds a laid track into objects under a parent: per piece its road (asphalt, or striped paint on kickers and
 /// landings), deck, rails and lines (vertex colours) with their colliders (the road and deck tagged "Ramp", the rails
-/// not), pillars down to the ground every <see cref="PillarSpacing"/> metres, and the start arch. Three materials
-/// serve the whole track, so the window draws it in a few merged batches.
+/// not), pillars down to the ground every <see cref="PillarSpacing"/> metres (but none through a lower stretch of road),
+/// and the start arch. Three materials serve the whole track, so the window draws it in a few merged batches.
 /// </summary>
 public sealed class TrackBuilder
 {
@@ -114,6 +114,25 @@ public sealed class TrackBuilder
     {
         float first = MathF.Ceiling(from / PillarSpacing) * PillarSpacing;
         for (float d = first; d <= to; d += PillarSpacing)
-            PillarMesh.Add(b, plan.Path.At(d), groundY, colours.PillarTop, colours.PillarFoot);
+        {
+            var f = plan.Path.At(d);
+            if (!StandsThroughRoad(f)) PillarMesh.Add(b, f, groundY, colours.PillarTop, colours.PillarFoot);
+        }
+    }
+
+    /// <summary>
+    /// Whether a pillar here would come down through another stretch of road (the lower turn of a spiral): it is left
+    /// out, for a pillar that stands in the road is one the car drives through.
+    /// </summary>
+    bool StandsThroughRoad(in PathFrame pillar)
+    {
+        float below = pillar.Position.Y - CrossSection.DeckThickness - 1.5f;
+        foreach (var f in plan.Path.Frames)
+        {
+            if (f.Position.Y >= below || f.Position.Y <= groundY || !plan.HasRoadAt(f.Distance)) continue;
+            float reach = plan.SpanAt(f.Distance).Width / 2f + PillarMesh.Size * 1.2f;
+            if (new Vector2(f.Position.X - pillar.Position.X, f.Position.Z - pillar.Position.Z).LengthSquared() < reach * reach) return true;
+        }
+        return false;
     }
 }
