@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
+using Stuntway.Engine.Input;
 
 namespace Stuntway.Desktop;
 
@@ -87,18 +88,31 @@ internal sealed class GameWindow : IFrameHost, IDisposable
         return Raylib.GetFrameTime();
     }
 
-    void IFrameHost.Present() => Draw();
+    void IFrameHost.Present()
+    {
+        WindowKeys();
+        Draw();
+    }
 
     bool IFrameHost.Screenshot(string path) => Screenshot(path);
 
-    /// <summary>Hands the window's input and size to the engine, and handles the window's own keys (F3, F11, F12).</summary>
+    /// <summary>Hands the window's input and size to the engine.</summary>
     public void FeedInput()
     {
         UpdateScreenSize();
         InputFeed.Feed(engine.HostInput);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshots.Request(null);
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Toggle();
+    }
+
+    /// <summary>
+    /// The window's own keys (F3, F11, F12), read from the host's input of the frame just run, so a QA script's
+    /// <c>key down F3</c> works them as the keyboard does.
+    /// </summary>
+    public void WindowKeys()
+    {
+        var input = engine.HostInput;
+        if (input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+        if (input.GetKeyDown(Key.F12)) screenshots.Request(null);
+        if (input.GetKeyDown(Key.F3)) frameTimes.Toggle();
     }
 
     void UpdateScreenSize()

@@ -32,4 +32,16 @@ public class FrameTimeOverlayTests
         Assert.Equal((61, 16.0, 40.0, 12.0), (figures.Frames, figures.MedianMs, figures.WorstMs, figures.CompileMs));
         Assert.InRange(figures.DrawingShare, 0.45, 0.5);
     }
+
+    [WindowFact]
+    public void A_scripts_F3_and_F12_work_the_windows_own_keys_as_the_keyboard_does()
+    {
+        using var game = new WindowTestGame(_ => UiFactory.Panel(UiFactory.Canvas("Canvas").Transform, "background", Color.White, 0));
+        var script = GameScript.Parse("key down F3\nkey up F3\nwait 0.1\nkey down F12\nkey up F12\nwait 0.1\nquit");
+        int exit = new FrameLoop(game.Engine, game.Window) { Script = new ScriptRunner(script, game.Engine) }.Run();
+
+        Assert.Equal(0, exit);
+        Assert.True(game.Window.FrameTimes.Visible, "F3 showed no frame times");
+        Assert.Contains(game.LogTexts, t => t.StartsWith("Screenshot written to", StringComparison.Ordinal));
+    }
 }
