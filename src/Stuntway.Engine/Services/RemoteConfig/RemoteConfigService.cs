@@ -53,10 +53,12 @@ public sealed class RemoteConfigService : IDisposable
 
     async Task<FetchResponse> FetchOnWorkerAsync(CancellationToken token)
     {
-        string where = string.IsNullOrWhiteSpace(options.Source) ? "(no source)" : ConfigSource.Redact(options.Source.Trim());
+        // A build without a source (the default) has nothing to fetch: not a failure to warn the player of at every start.
+        if (string.IsNullOrWhiteSpace(options.Source))
+            return FallBack("no source is set", LogLevel.Info);
+        string where = ConfigSource.Redact(options.Source.Trim());
         try
         {
-            if (string.IsNullOrWhiteSpace(options.Source)) throw new FetchFailedException("no remote configuration source is set");
             var source = ConfigSource.Parse(options.Source);
             where = source.Description;
             var document = await source.ReadAsync(http, options.Timeout, token);
@@ -90,16 +92,16 @@ public sealed class RemoteConfigService : IDisposable
         }
     }
 
-    FetchResponse FallBack(string reason)
+    FetchResponse FallBack(string reason, LogLevel level = LogLevel.Warning)
     {
         var cached = ReadCache(out string? unusable);
         if (cached != null)
         {
-            log.Write(LogLevel.Warning, $"Remote configuration: {reason}; serving the values cached by an earlier run.");
+            log.Write(level, $"Remote configuration: {reason}; serving the values cached by an earlier run.");
             return new FetchResponse(ConfigOrigin.Cached, FetchStatus.Failed, cached);
         }
         string why = unusable == null ? "there is no cache of an earlier run" : $"the cache {cache.FilePath} is unusable ({unusable})";
-        log.Write(LogLevel.Warning, $"Remote configuration: {reason}; {why}, so every value is its default.");
+        log.Write(unusable == null ? level : LogLevel.Warning, $"Remote configuration: {reason}; {why}, so every value is its default.");
         return new FetchResponse(ConfigOrigin.Default, FetchStatus.Failed, ConfigValues.Empty);
     }
 

@@ -98,8 +98,10 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Equal(cachedBefore ? ConfigOrigin.Cached : ConfigOrigin.Default, response.Origin);
         Assert.Equal(FetchStatus.Failed, response.Status);
         Assert.Equal(cachedBefore ? "banner-7" : "", response.Values.GetString("BannerId"));
-        var line = Assert.Single(RemoteConfigLines);
-        Assert.Contains(cachedBefore ? "cached by an earlier run" : "every value is its default", line);
+        var line = Assert.Single(game.Engine.Log.Lines, l => l.Text.StartsWith("Remote configuration:"));
+        Assert.Contains(cachedBefore ? "cached by an earlier run" : "every value is its default", line.Text);
+        // A build without a source fetches nothing, and says so in the log only: the console stays for real failures.
+        Assert.Equal(failure == "no-source" ? LogLevel.Info : LogLevel.Warning, line.Level);
         // A failure never replaces a good cache.
         Assert.Equal(cachedBefore, File.Exists(Path.Combine(dataDir, ConfigCache.FileName)));
     }
