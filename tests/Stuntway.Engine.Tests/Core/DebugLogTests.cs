@@ -94,6 +94,7 @@ public class DebugLogTests
 
         Assert.Equal($"Values Updated Banner :{written}\n", File.ReadAllText(folder.File("game.log")));
         Assert.Equal("Values Updated Banner :" + written, Assert.Single(log.Texts));
+        Assert.Equal(written, LogText.Escape(text)); // the same from the first character on
     }
 
     [Fact]
