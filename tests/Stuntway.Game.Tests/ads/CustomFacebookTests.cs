@@ -45,10 +45,14 @@ public sealed class CustomFacebookTests
         game.B.RemoveFbLeftBanner();
 
         Assert.True(old.IsDisposed);
-        Assert.NotSame(old, game.B.FbLeftBanner);
-        Assert.False(game.B.FLBanner);
+        var fresh = game.B.FbLeftBanner!;
+        Assert.NotSame(old, fresh);
+        game.B.ShowFbTopLeftBanner(); // not loaded yet: the show is not passed on
         game.Settle();
-        Assert.True(game.B.FLBanner);
+        Assert.Null(fresh.Placement);
+        Assert.False(fresh.IsOnScreen);
+        game.B.ShowFbTopLeftBanner();
+        Assert.True(fresh.IsOnScreen);
     }
 
     [Fact]
