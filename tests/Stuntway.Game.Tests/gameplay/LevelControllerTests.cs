@@ -308,4 +308,56 @@ public sealed class LevelControllerTests
         Assert.Equal(0, g.Controller.ShownLevel);
         Assert.Contains(g.Game.LogTexts, l => l.Contains("Stored level -3 is not a level"));
     }
+
+    [Theory]
+    [InlineData("retryButton", new[] { "ad: Hide_BottomLeftLargeB" })]
+    [InlineData("mainMenuButton", new[] { "ad: Hide_BottomLeftLargeB", "ad: MainMenu" })]
+    public void The_pause_panel_s_exits_click_take_the_rectangle_away_and_release_the_pause(string button, string[] adCalls)
+    {
+        using var g = new GamePlayGame(Progress(0, 0)).Open();
+        g.Game.RunSeconds(8f);
+        int Clicks() => g.Device.OneShots.Count(s => s.Clip == "click");
+        g.Press("pauseButton");
+        g.Game.RunSeconds(0.5f); // the pause's click has played out
+
+        var calls = g.CallsFromNow();
+        g.PressOnly(button);
+
+        Assert.Equal(adCalls, calls());
+        Assert.Equal(2, Clicks());
+        Assert.Equal((1f, false), (Time.TimeScale, GameSpeed.IsPaused));
+    }
+
+    [Fact]
+    public void Next_clicks_takes_the_rectangle_away_and_stores_the_following_level()
+    {
+        using var g = new GamePlayGame(Progress(0, 0)).Open();
+        g.Game.RunSeconds(8f);
+        int Clicks() => g.Device.OneShots.Count(s => s.Clip == "click");
+        Complete(g, 0);
+        int before = Clicks();
+
+        var calls = g.CallsFromNow();
+        g.PressOnly("nextButton");
+
+        Assert.Equal(["ad: Hide_BottomLeftLargeB"], calls());
+        Assert.Equal(before + 1, Clicks());
+        Assert.Equal((1, 2), (g.Stored(StoredKeys.LevelNo), g.Stored(StoredKeys.LevelLock)));
+    }
+
+    [Theory]
+    [InlineData(9, 9, "selectedLevel: 9")]   // the last level is played as itself
+    [InlineData(0, 0, "selectedLevel: 0")]
+    public void A_stored_level_from_0_to_9_is_played_as_it_is_with_the_stored_car_and_no_warning(int stored, int shown, string logged)
+    {
+        using var g = new GamePlayGame(s =>
+        {
+            Progress(stored, 9)(s);
+            s.SetInt(StoredKeys.CarSelect, 2);
+        }).Open();
+        Assert.Equal(shown, g.Controller.ShownLevel);
+        Assert.Equal(2, g.Stored(StoredKeys.CarSelect));
+        Assert.DoesNotContain(g.Engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Stored level", StringComparison.Ordinal));
+        Assert.Contains(logged, g.Game.LogTexts);
+    }
 }
