@@ -329,4 +329,64 @@ public class SettingsRecoveryTests
         Assert.Equal($"The stored settings cannot be written: the folder {dataDir} cannot be made (The file '{dataDir}' already exists). " +
             "This run keeps them in memory only; changes are lost when the game closes.", Errors(log));
     }
+
+    [Fact]
+    public void A_backup_that_cannot_be_put_in_place_is_reported_and_the_run_uses_it_from_memory_leaving_no_copy()
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        Damage(folder.File("settings.db"), "garbage");
+        var log = QuietLog();
+
+        var store = SettingsStores.Open(folder.Path, log, () => OneSecond, new FaultyDisk(folder.Path) { RefusedMoves = ["settings.db.restoring"] });
+
+        Assert.IsType<MemorySettingsStore>(store);
+        Assert.Equal(1350, store.GetInt("TotalCoins"));
+        string path = folder.File("settings.db"), aside = folder.File("settings.db.damaged-20260314-150926");
+        Assert.Equal(
+            $"The stored settings file {path} was damaged (the file is not a SQLite database). It was moved to {aside}; its backup {path}.bak could not be put in its place " +
+            $"(the disk refused to rename {path}.restoring).\n" +
+            $"The stored settings cannot be written: the backup could not be restored to {path}. This run keeps them in memory only " +
+            $"(the 1 values stored in {path}.bak were read and are in use); changes are lost when the game closes.", Errors(log));
+        Assert.False(File.Exists(path + ".restoring"));
+        Assert.True(File.Exists(aside));
+    }
+
+    [Fact]
+    public void A_damaged_backup_that_cannot_be_moved_aside_says_so_and_the_game_starts_fresh()
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        Damage(folder.File("settings.db"), "garbage");
+        Damage(folder.File("settings.db.bak"), "one byte");
+        var log = QuietLog();
+
+        using (var store = (IDisposable)SettingsStores.Open(folder.Path, log, () => OneSecond, new FaultyDisk(folder.Path) { RefusedMoves = ["settings.db.bak"] }))
+            Assert.Equal(0, ((ISettingsStore)store).GetInt("TotalCoins"));
+
+        Assert.EndsWith($"started with fresh settings (the backup {folder.File("settings.db.bak")} could not be used: the file is only 1 bytes long, too short to be a settings file; " +
+            $"it could not be moved aside either (the disk refused to rename {folder.File("settings.db.bak")})).", Errors(log), StringComparison.Ordinal);
+        Assert.Equal(new byte[] { 0x53 }, File.ReadAllBytes(folder.File("settings.db.bak")));
+    }
+
+    [Fact]
+    public void A_damaged_file_goes_aside_with_its_write_ahead_log_and_the_next_damage_that_second_takes_the_next_name()
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        string path = folder.File("settings.db");
+        Damage(path, "garbage");
+        File.WriteAllBytes(path + "-wal", [1, 2, 3]);
+        File.WriteAllBytes(path + "-shm", [4]);
+        File.WriteAllText(folder.File("settings.db.damaged-20260314-150926-wal"), "an older log left alone");
+
+        using (var store = (IDisposable)SettingsStores.Open(folder.Path, QuietLog(), () => OneSecond, SettingsDisk.Real)) { }
+
+        // The name of that second is taken by a stray log of its own: the file and its log go to the next name together.
+        string aside = folder.File("settings.db.damaged-20260314-150926-2");
+        Assert.True(File.Exists(aside));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(aside + "-wal"));
+        Assert.False(File.Exists(path + "-shm"));
+        Assert.Equal("an older log left alone", File.ReadAllText(folder.File("settings.db.damaged-20260314-150926-wal")));
+    }
 }
