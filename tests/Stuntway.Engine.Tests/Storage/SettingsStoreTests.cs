@@ -106,7 +106,8 @@ public class SettingsStoreTests
         Assert.Equal(900, store.GetInt("TotalCoins"));
         var errors = log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
         var error = Assert.Single(errors);
-        Assert.Contains("in memory only", error.Text);
+        Assert.Equal($"cannot write the stored settings to {path} (SQLite Error 13: 'database or disk is full'); from now on this run keeps its settings " +
+            "in memory only, and changes made from here are lost when the game closes.", error.Text);
     }
 
     [Fact]
@@ -127,8 +128,8 @@ public class SettingsStoreTests
         store.SetInt("TotalCoins", 1400);
         Assert.Equal(1400, store.GetInt("TotalCoins"));
         var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Contains("cannot read the stored settings", error.Text);
-        Assert.Contains("in memory only", error.Text);
+        Assert.Equal($"cannot read the stored settings from {folder.File("settings.db")} (SQLite Error 1: 'no such table: settings'); from now on this run keeps " +
+            "its settings in memory only, and changes made from here are lost when the game closes.", error.Text);
     }
 
     public static TheoryData<string, long, int> OutOfRange()

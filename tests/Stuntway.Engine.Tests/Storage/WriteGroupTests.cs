@@ -158,7 +158,8 @@ public class WriteGroupTests
         Assert.Equal((600, 1), (store.GetInt("TotalCoins"), store.GetInt("Level_Lock")));
         Assert.Equal(new string('x', 3000), store.GetString("key19"));
         var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Contains("the writes of the group under way", error.Text);
+        Assert.Equal($"cannot write the stored settings to {path} (SQLite Error 13: 'database or disk is full'); from now on this run keeps its settings " +
+            "in memory only, and the writes of the group under way and every change from here are lost when the game closes.", error.Text);
         store.Dispose();
         Assert.Equal(100, OnDisk(folder.Path, "TotalCoins")); // none of the group reached the disk
         Assert.Null(OnDisk(folder.Path, "Level_Lock"));
@@ -220,5 +221,20 @@ public class WriteGroupTests
             game.Engine.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text));
         Assert.Equal((-1, -1f, "x", ""), (store.GetInt("CarName", -1), store.GetFloat("BuyCar_1", -1f), store.GetString("TotalCoins", "x"), store.GetString("CarName", "x")));
         Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));
+    }
+
+    [Fact]
+    public void A_group_undone_on_disk_says_so_once_as_a_warning()
+    {
+        using var folder = new TempFolder();
+        var log = QuietLog();
+        using (var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log))
+        {
+            store.SetInt("TotalCoins", 5000);
+            Assert.Throws<InvalidOperationException>(() => BuyCarThatFails(store));
+        }
+        Assert.Equal(["Stored settings: a group of writes was left by an error and undone; its keys are as they were before it."],
+            log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text));
+        Assert.Null(OnDisk(folder.Path, "NewKey"));
     }
 }
