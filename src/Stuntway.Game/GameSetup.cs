@@ -11,5 +11,6 @@ public static class GameSetup
         ServicesSetup.Install(engine);
         ads.AdsSetup.Install(engine);
         gameplay.GamePlaySounds.PrepareInBackground();
+        scenery.MenuBackdrop.PrepareInBackground();
     }
 }

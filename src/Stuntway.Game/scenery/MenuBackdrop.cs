@@ -62,13 +62,22 @@ public static class MenuBackdrop
         camera.Transform.LookAt(new Vector3(0, 1.6f, 0));
     }
 
-    static Mesh? shadedRamps;
+    static readonly Lazy<Mesh> shadedRamps = new(BakeRamps);
+
+    /// <summary>
+    /// The ramps' bake takes the better part of half a second, which the menu's first frame stood still for after the
+    /// splash's tap: it is made on a worker as the game starts, and the menu takes it (or waits for what is left).
+    /// Baking touches nothing of the running game.
+    /// </summary>
+    public static Task<Mesh> PrepareInBackground() => Task.Run(() => shadedRamps.Value);
 
     /// <summary>The ramps with shade baked in where they meet each other and the ground they stand on; baked once a run.</summary>
-    static Mesh ShadedRamps()
+    static Mesh ShadedRamps() => shadedRamps.Value;
+
+    static Mesh BakeRamps()
     {
         var ground = new Occluder(Primitives.Plane, Matrix4x4.CreateScale(80f, 1f, 80f));
-        return shadedRamps ??= AmbientOcclusion.Bake(StuntRamps.Mesh(), new AmbientOcclusionSettings { Radius = 2.5f, Rays = 24, MaxEdge = 1.5f }, new[] { ground });
+        return AmbientOcclusion.Bake(StuntRamps.Mesh(), new AmbientOcclusionSettings { Radius = 2.5f, Rays = 24, MaxEdge = 1.5f }, new[] { ground });
     }
 
     static void Static(GameObject go, Mesh mesh)

@@ -50,4 +50,13 @@ public sealed class MenuBackdropTests
         Assert.NotEqual(turn, sign.Rotation);
         Assert.All(rotors.Zip(spins), r => Assert.NotEqual(r.Second, r.First.LocalRotation));
     }
+
+    [Fact]
+    public async Task The_menus_shaded_ramps_are_baked_once_off_the_main_thread_and_the_menu_shows_that_bake()
+    {
+        var baked = await Game.scenery.MenuBackdrop.PrepareInBackground();
+        using var menu = new MainMenuGame().Open();
+        Assert.Same(baked, menu.Game.Require("menuRamps").RequireComponent<MeshRenderer>().Mesh);
+        Assert.Contains(baked.Colors!, c => c.R < 0.5f * c.A); // shade reached the corners
+    }
 }
