@@ -349,7 +349,7 @@ public static class GamePlayLayout
         UiFactory.Image(dialog, "tallyLine", new Color(1, 1, 1, 0.25f)).At(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 266), new Vector2(440, 2));
         controller.totalcoins = TallyRow(dialog, "totalcoins", "Total", 3, 40f, CoinGold);
         RaceTimeRow(dialog);
-        next = DialogButton(dialog, "nextButton", "Next level", controller.Nextbtn, Accent, 0.82f, 300).WithIcon(Icons.Arrow(right: true), 34);
+        next = DialogButton(dialog, "nextButton", "Next level", controller.Nextbtn, Accent, 0.79f, 300).WithIcon(Icons.Arrow(right: true), 34);
         UiFactory.Button(dialog, "retryButton", "Retry", controller.Retrybtn, Secondary, 26f)
             .At(new Vector2(0.5f, 1), new Vector2(1, 1), new Vector2(-12, -20), new Vector2(200, 54));
         UiFactory.Button(dialog, "mainMenuButton", "Main menu", controller.MainMenubtn, Secondary, 26f)
