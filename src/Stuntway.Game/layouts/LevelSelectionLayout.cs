@@ -44,7 +44,7 @@ public static class LevelSelectionLayout
 
         // The groups come first among the widgets, so a first arrow press chooses a level.
         var ramps = Group(root, screen, "rampsLevels", LevelGroups.Ramps, "RAMPS", "Kickers, gaps and long jumps");
-        var course = Group(root, screen, "courseLevels", LevelGroups.Course, "COURSE", "Longer runs with loops of climbs and drops");
+        var course = Group(root, screen, "courseLevels", LevelGroups.Course, "COURSE", "Banked turns, spirals, beams and moving obstacles");
         var modes = ModeChooser(root, screen, out var rampsChoice);
         var levelsBack = BackButtons(root, screen, ramps, course);
         var loading = LoadingPanel(root, out var tapStart);
