@@ -57,8 +57,10 @@ public static class CarSelectionLayout
         var continueButton = UiFactory.Button(root, "continueButton", "CONTINUE  →", garage.SelectCar, Accent, 34f)
             .At(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-40, -40), new Vector2(300, 84));
         garage.Next = continueButton.GameObject;
-        Arrow(root, "prevCarButton", right: false, garage.PrevCar);
-        Arrow(root, "nextCarButton", right: true, garage.NextCar);
+        var ends = garage.GameObject.AddComponent<BrowseArrowEnds>();
+        ends.garage = garage;
+        ends.prevArrow = Arrow(root, "prevCarButton", right: false, garage.PrevCar);
+        ends.nextArrow = Arrow(root, "nextCarButton", right: true, garage.NextCar);
         UiFactory.Button(root, "backButton", "←  Menu", garage.Back, Secondary, 28f)
             .At(new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 92), new Vector2(200, 60));
 
@@ -134,12 +136,13 @@ public static class CarSelectionLayout
         garage.Lock = lockMark.GameObject;
     }
 
-    static void Arrow(Transform root, string name, bool right, Action browse)
+    /// <summary>An arrow button at a side of the screen; returns its arrow, which fades at the end of the line-up.</summary>
+    static Image Arrow(Transform root, string name, bool right, Action browse)
     {
         var anchor = new Vector2(right ? 1 : 0, 0.5f);
         var button = UiFactory.Button(root, name, "", browse, new Color(0.05f, 0.06f, 0.10f, 0.55f))
             .At(anchor, anchor, new Vector2(right ? -40 : 40, -40), new Vector2(88, 120));
-        UiFactory.Image(button.Transform, "arrow", Color.White, Icons.Arrow(right)).Centered(0.5f, 0.5f, 64, 64);
+        return UiFactory.Image(button.Transform, "arrow", Color.White, Icons.Arrow(right)).Centered(0.5f, 0.5f, 64, 64);
     }
 
     /// <summary>The car's name and its place in the line-up, at the top between the banners.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stuntway.Engine.Scenes;
+using Stuntway.Engine.UI;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.art.cars;
 using Stuntway.Game.flow;
@@ -75,6 +76,20 @@ public sealed class VehicleSelectTests
         Assert.Same(car, game.CarOnShow);
         Assert.True(car.GameObject.IsAlive);
         Assert.Equal(carId, game.Garage.ID);
+    }
+
+    [Fact]
+    public void The_arrows_fade_at_the_ends_of_the_line_up_and_come_back_on_the_way_out()
+    {
+        using var game = new GarageGame().Open();
+        string Arrows() => string.Join(" ", new[] { "prevCarButton", "nextCarButton" }.Select(name =>
+            game.Game.Require(name).Transform.Find("arrow")!.GameObject.RequireComponent<Image>().Color.A < 1f ? "faded" : "lit"));
+        var seen = new List<string> { Arrows() };
+        game.Press("nextCarButton");
+        seen.Add(Arrows());
+        for (int i = 1; i < CarCatalogue.Count - 1; i++) game.Press("nextCarButton");
+        seen.Add(Arrows());
+        Assert.Equal(new[] { "faded lit", "lit lit", "lit faded" }, seen);
     }
 
     [Fact]
