@@ -15,6 +15,7 @@ public static class Program
         ["crowd"] = CrowdBench.Run,
         ["levels"] = LevelsBench.Run,
         ["gameplay"] = GamePlayBench.Run,
+        ["ghosts"] = GhostsBench.Run,
     };
 
     public static int Main(string[] args)

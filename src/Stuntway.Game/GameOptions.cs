@@ -17,6 +17,9 @@ public sealed record GameOptions
     /// <summary>A CSV file for the car's state after every frame of level play (live or replayed); null for none.</summary>
     public string? PoseLogPath { get; init; }
 
+    /// <summary>The autopilot leaves the line only when the race starts, as a player does (the game's own ghosts are made so).</summary>
+    public bool AutopilotWaitsForStart { get; init; }
+
     /// <summary>Every level index plays the small stand-in level instead of the level files: the gameplay rules' tests use it.</summary>
     public bool StandInLevel { get; init; }
 

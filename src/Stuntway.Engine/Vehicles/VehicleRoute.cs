@@ -5,7 +5,7 @@ namespace Stuntway.Engine.Vehicles;
 /// <summary>
 /// The route a scene offers for driving itself: points with the speeds to hold on the way to them. When the kit's
 /// settings ask for the autopilot, the route hands the kit's active player vehicle to a <see cref="VehicleAutopilot"/>
-/// as soon as there is one.
+/// as soon as there is one (and nothing holds it, see <see cref="VehicleSettings.HoldAutopilot"/>).
 /// </summary>
 public sealed class VehicleRoute : Behaviour
 {
@@ -13,7 +13,8 @@ public sealed class VehicleRoute : Behaviour
 
     protected override void Update()
     {
-        if (!VehicleSettings.For(Engine).Autopilot || Path.Points.Length == 0) return;
+        var settings = VehicleSettings.For(Engine);
+        if (!settings.Autopilot || Path.Points.Length == 0 || settings.HoldAutopilot?.Invoke() == true) return;
         var car = VehicleSceneManager.For(Engine).ActivePlayerVehicle;
         if (car == null || !car.GameObject.ActiveInHierarchy || car.GetComponent<VehicleAutopilot>() != null) return;
         HandOver(car);

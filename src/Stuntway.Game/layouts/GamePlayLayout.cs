@@ -62,7 +62,8 @@ public static class GamePlayLayout
         controller.gameUI = hud;
         controller.animscore = ScorePopup(root);
         controller.startText = StartTexts(root);
-        controller.PausePanel = PausePanel(root, controller, out var pauseDefault);
+        var ghost = new GameObject("ghostCar").AddComponent<GhostCar>();
+        controller.PausePanel = PausePanel(root, controller, ghost, out var pauseDefault);
         var fail = FailPanel(root, controller, out var failDefault);
         controller.levelCompletePanel = ResultPanel(root, controller, out var completeDefault);
         NitroOverlay(car.GetComponent<nitrosystem>()!);
@@ -311,15 +312,21 @@ public static class GamePlayLayout
 
     // ---- panels ----
 
-    static GameObject PausePanel(Transform root, MyGame_Script controller, out Selectable resume)
+    static GameObject PausePanel(Transform root, MyGame_Script controller, GhostCar ghost, out Selectable resume)
     {
         var panel = UiFactory.Panel(root, "PausePanel", Dim, 0).SlidesIn(rise: 0);
-        var dialog = Dialog(panel.Transform, "pauseDialog", "PAUSED", 430, Vector2.Zero);
+        var dialog = Dialog(panel.Transform, "pauseDialog", "PAUSED", 500, Vector2.Zero);
         UiFactory.Text(dialog, "pauseCoinsCaption", "Your coins", 24f, TextAnchor.MiddleRight, Pale).At(new Vector2(0.5f, 0), new Vector2(1, 0), new Vector2(-8, 92), new Vector2(220, 40));
         var walletText = UiFactory.Text(dialog, "pauseCoins", "", 28f, TextAnchor.MiddleLeft, CoinGold).At(new Vector2(0.5f, 0), new Vector2(0, 0), new Vector2(8, 92), new Vector2(220, 40));
         dialog.GameObject.AddComponent<T_Coins>(w => w.totalMoneyText = walletText);
-        resume = DialogButton(dialog, "resumeButton", "Resume", controller.Resumebtn, Accent, 0.45f).WithIcon(Icons.Play(), 34);
-        DialogButton(dialog, "retryButton", "Retry  (R)", controller.Retrybtn, Secondary, 0.64f).WithIcon(Icons.Retry(), 34);
+        var ghostSwitch = ScreenStyle.Switch(dialog, "ghostToggle", "Ghost", Icons.Ghost()).Centered(0.5f, 0.33f, 360, 56);
+        dialog.GameObject.AddComponent<GhostSwitch>(g =>
+        {
+            g.toggle = ghostSwitch;
+            g.ghost = ghost;
+        });
+        resume = DialogButton(dialog, "resumeButton", "Resume", controller.Resumebtn, Accent, 0.51f).WithIcon(Icons.Play(), 34);
+        DialogButton(dialog, "retryButton", "Retry  (R)", controller.Retrybtn, Secondary, 0.67f).WithIcon(Icons.Retry(), 34);
         DialogButton(dialog, "mainMenuButton", "Main menu", controller.MainMenubtn, Secondary, 0.83f).WithIcon(Icons.Home(), 34);
         UiFactory.Button(dialog, "backButton", "<  Back", controller.Backbtn, Secondary, 22f)
             .At(new Vector2(0, 0), new Vector2(0, 0), new Vector2(16, 16), new Vector2(110, 44));

@@ -1,4 +1,5 @@
 using Stuntway.Engine.Core;
+using Stuntway.Engine.Vehicles;
 using Stuntway.Game.gameplay;
 
 namespace Stuntway.Game.replays;
@@ -6,7 +7,8 @@ namespace Stuntway.Game.replays;
 /// <summary>
 /// The level's race time, counted in physics steps so it is the same at any frame rate and in slow motion: from the
 /// end of the start sequence (<see cref="Go"/>, called by the controller as its sequence ends) to the step in which
-/// the car touched the finish zone. It also counts every step from the level's first, which ghosts and replays go by.
+/// the car touched the finish zone. It also counts every step from the level's first, which ghosts and replays go by,
+/// and can hold the autopilot until the start.
 /// </summary>
 public sealed class RaceClock : Behaviour
 {
@@ -40,6 +42,25 @@ public sealed class RaceClock : Behaviour
 
     /// <summary>The clock of the level on show, or none.</summary>
     public static RaceClock? Current => MyGame_Script.instance is { IsAlive: true } c ? c.GetComponent<RaceClock>() : null;
+
+    /// <summary>
+    /// When the game asks for it (making its own ghosts), the autopilot waits for the start as a player does, so its
+    /// run races from the line; otherwise it drives off as soon as there is a car.
+    /// </summary>
+    protected override void Awake()
+    {
+        if (!GameOptions.Of(Engine).AutopilotWaitsForStart) return;
+        holdAutopilot = () => StartStep < 0 && IsAlive;
+        VehicleSettings.For(Engine).HoldAutopilot = holdAutopilot;
+    }
+
+    protected override void OnDestroy()
+    {
+        var settings = VehicleSettings.For(Engine);
+        if (holdAutopilot != null && settings.HoldAutopilot == holdAutopilot) settings.HoldAutopilot = null;
+    }
+
+    Func<bool>? holdAutopilot;
 
     /// <summary>The start sequence is over: the race runs from the next step.</summary>
     public void Go()

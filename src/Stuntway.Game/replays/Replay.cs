@@ -30,6 +30,9 @@ public sealed record ReplayHeader
     public int Seed { get; init; }
     public bool Autopilot { get; init; }
 
+    /// <summary>The autopilot left the line only at the start (<see cref="GameOptions.AutopilotWaitsForStart"/>).</summary>
+    public bool AutopilotWaitedForStart { get; init; }
+
     /// <summary>The length of a physics step of the game that recorded it, in seconds.</summary>
     public float StepSeconds { get; init; } = 0.01f;
     public ClockState Clock { get; init; } = new(0, 0, 0, 1f);

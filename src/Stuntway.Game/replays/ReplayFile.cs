@@ -143,7 +143,8 @@ public static class ReplayFile
         w.SignedVarint(h.StoredCar);
         w.SignedVarint(h.Paint);
         w.Int32(h.Seed);
-        w.Bool(h.Autopilot);
+        // Who drove: 0 the player, 1 the autopilot from the first frame, 2 the autopilot from the start of the race.
+        w.Byte((byte)(!h.Autopilot ? 0 : h.AutopilotWaitedForStart ? 2 : 1));
         w.Float(h.StepSeconds);
         w.Double(h.Clock.GameTime);
         w.Double(h.Clock.UnscaledTime);
@@ -166,7 +167,8 @@ public static class ReplayFile
         int storedCar = SmallInt(ref r, "the stored car");
         int paint = SmallInt(ref r, "the paint");
         int seed = r.Int32();
-        bool autopilot = r.Bool();
+        byte driver = r.Byte();
+        if (driver > 2) throw new ReplayDamagedException($"its driver reads {driver}");
         float step = r.Float();
         if (!(step > 0f && step < 1f)) throw new ReplayDamagedException("its physics step is impossible");
         double gameTime = r.Double(), unscaledTime = r.Double(), banked = r.Double();
@@ -184,7 +186,7 @@ public static class ReplayFile
         return new ReplayHeader
         {
             GameVersion = version, Level = level, StoredLevel = storedLevel, LevelTitle = title, LevelSource = source,
-            Car = car, StoredCar = storedCar, Paint = paint, Seed = seed, Autopilot = autopilot, StepSeconds = step,
+            Car = car, StoredCar = storedCar, Paint = paint, Seed = seed, Autopilot = driver > 0, AutopilotWaitedForStart = driver == 2, StepSeconds = step,
             Clock = new ClockState(gameTime, unscaledTime, banked, scale), Paused = paused,
             ScreenWidth = width, ScreenHeight = height, RecordedAt = at,
         };

@@ -42,7 +42,7 @@ public static class ReplaySetup
         engine.Services.Set(playback);
         engine.Services.Set<IScreenAds>(new QuietScreenAds());
         // A stand-in level still plays as it did, even where a level file has taken its place since.
-        engine.Services.Set(GameOptions.Of(engine) with { StandInLevel = h.LevelSource == LevelSource.StandIn });
+        engine.Services.Set(GameOptions.Of(engine) with { StandInLevel = h.LevelSource == LevelSource.StandIn, AutopilotWaitsForStart = h.AutopilotWaitedForStart });
         VehicleSettings.For(engine).Autopilot = h.Autopilot;
         engine.Clock.FixedDeltaTime = h.StepSeconds;
         if (h.Paused) GameSpeed.Pause();

@@ -59,6 +59,7 @@ public sealed class RunRecorder : Behaviour, IFrameTap
             StoredCar = StoredSettings.GetInt(StoredKeys.CarSelect),
             Seed = seed,
             Autopilot = VehicleSettings.For(engine).Autopilot,
+            AutopilotWaitedForStart = VehicleSettings.For(engine).Autopilot && GameOptions.Of(engine).AutopilotWaitsForStart,
             StepSeconds = engine.Clock.FixedDeltaTime,
             Clock = engine.Clock.Capture(),
             Paused = GameSpeed.IsPaused,

@@ -105,7 +105,7 @@ public sealed class ReplayFileTests
             Header = new ReplayHeader
             {
                 GameVersion = "1.0.0+test", Level = 3, StoredLevel = 3, LevelTitle = "Dune Drop", LevelSource = "level-3.json#0123456789abcdef",
-                Car = 2, StoredCar = 2, Paint = 2, Seed = -77, Autopilot = true, Clock = new ClockState(41.25, 52.5, 0.0042, 1f),
+                Car = 2, StoredCar = 2, Paint = 2, Seed = -77, Autopilot = true, AutopilotWaitedForStart = true, Clock = new ClockState(41.25, 52.5, 0.0042, 1f),
                 ScreenWidth = 1280, ScreenHeight = 720, RecordedAt = new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Local),
             },
             Frames = bytes.Written.ToArray(),

@@ -94,6 +94,46 @@ public static class CarModels
         return car;
     }
 
+    /// <summary>
+    /// A ghost of a car of that shape: its body, glass and wheels as they stand at rest, see-through in <paramref name="tint"/>,
+    /// and nothing else: no body for the physics, no shadow, no sound. The returned materials are the ghost's own, so
+    /// its see-through can change as it goes.
+    /// </summary>
+    public static Material[] Ghost(Transform parent, CarShape shape, Color tint)
+    {
+        var spec = SpecOf(shape);
+        var (body, glass) = Body(shape);
+        var (rim, tread) = Wheel(spec.WheelRadius);
+        var materials = new[]
+        {
+            new Material("ghost body", tint) { Blend = BlendMode.Alpha },
+            new Material("ghost glass", new Color(tint.R * 0.35f, tint.G * 0.45f, tint.B * 0.6f, tint.A)) { Blend = BlendMode.Alpha },
+            new Material("ghost rim", new Color(0.85f, 0.92f, 1f, tint.A)) { Blend = BlendMode.Alpha },
+            new Material("ghost tyre", new Color(tint.R * 0.3f, tint.G * 0.35f, tint.B * 0.45f, tint.A)) { Blend = BlendMode.Alpha },
+        };
+        var shell = new GameObject("ghostBody", parent);
+        shell.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = body;
+            r.SubMeshes = new[] { glass };
+            r.SharedMaterials = new[] { materials[0], materials[1] };
+        });
+        float sag = spec.Mass * 9.81f / (4f * spec.Spring);
+        float wheelY = spec.MountHeight - (spec.SuspensionDistance - sag);
+        for (int i = 0; i < 4; i++)
+        {
+            var wheel = new GameObject("ghostWheel" + i, parent);
+            wheel.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -spec.HalfTrack : spec.HalfTrack, wheelY, i < 2 ? spec.FrontAxle : spec.RearAxle);
+            wheel.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = rim;
+                r.SubMeshes = new[] { tread };
+                r.SharedMaterials = new[] { materials[2], materials[3] };
+            });
+        }
+        return materials;
+    }
+
     /// <summary>How high the car's origin stands above the ground once its springs carry its weight; below it for most cars.</summary>
     public static float RideHeight(VehicleSpec spec) =>
         spec.WheelRadius + spec.SuspensionDistance - spec.Mass * 9.81f / (4f * spec.Spring) - spec.MountHeight;

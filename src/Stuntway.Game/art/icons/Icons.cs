@@ -7,7 +7,7 @@ namespace Stuntway.Game.art.icons;
 /// <summary>
 /// The small pictures the screens put beside their words, drawn in code with smooth edges on a 64-unit grid and
 /// painted at <see cref="Size"/> pixels: a padlock, a coin, arrows, music, sound, settings, pause, play, retry,
-/// home, exit, a star and a stopwatch. White parts take the tint of the image that shows them.
+/// home, exit, a star, a stopwatch and a ghost. White parts take the tint of the image that shows them.
 /// </summary>
 public static class Icons
 {
@@ -117,6 +117,16 @@ public static class Icons
         float crown = Union(RoundBox(p, new Vector2(27, 6), new Vector2(37, 11), 1.5f), Box(p, new Vector2(30, 10), new Vector2(34, 16)));
         float button = Capsule(p, new Vector2(48, 15), new Vector2(52, 19), 3f);
         return Color.White.WithAlpha(Cover(Union(Union(dial, hand), Union(crown, button))));
+    });
+
+    /// <summary>A ghost: a round head and a body with a wavy hem, two eyes. The ghost car's switch.</summary>
+    public static Texture2D Ghost() => Paint("ghost", p =>
+    {
+        float head = Circle(p, new Vector2(32, 26), 17);
+        float body = Box(p, new Vector2(15, 26), new Vector2(49, 50));
+        float hem = Union(Union(Circle(p, new Vector2(20.5f, 50), 5.5f), Circle(p, new Vector2(32, 50), 5.5f)), Circle(p, new Vector2(43.5f, 50), 5.5f));
+        float eyes = Union(Ellipse(p, new Vector2(25, 26), 3.5f, 5), Ellipse(p, new Vector2(39, 26), 3.5f, 5));
+        return Color.White.WithAlpha(Cover(Cut(Union(Union(head, body), hem), eyes)));
     });
 
     /// <summary>A five-pointed star: rate the game.</summary>
