@@ -90,7 +90,7 @@ public static class LevelSelectionLayout
 
     /// <summary>
     /// One level's button: the picture at the top, the level's number below it (hidden until the level opens), a
-    /// padlock over the picture while it is closed and the best coins collected once it was finished.
+    /// padlock over the picture while it is closed and the best coins collected and the best race time once it was finished.
     /// </summary>
     static void LevelCard(Transform parent, LevelSelection screen, int level, Vector2 offsetFromCentre)
     {
@@ -119,6 +119,10 @@ public static class LevelSelectionLayout
         UiFactory.Image(best.Transform, "bestCoin", Color.White, Icons.Coin()).At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(28, 28));
         var bestText = UiFactory.Text(best.Transform, "bestText", "", 24f, TextAnchor.MiddleLeft, new Color(1f, 0.86f, 0.4f))
             .At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(120, 34));
+        var bestTime = UiFactory.Group(card, "bestTime").At(new Vector2(0.5f, 1), new Vector2(0, 1), new Vector2(2, -10), new Vector2(104, 34));
+        UiFactory.Image(bestTime.Transform, "bestClock", Palette.PaleText, Icons.Stopwatch()).At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(22, 22));
+        var bestTimeText = UiFactory.Text(bestTime.Transform, "bestTimeText", "", 20f, TextAnchor.MiddleLeft, Palette.PaleText)
+            .At(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(26, 0), new Vector2(78, 34));
 
         var look = button.GameObject.AddComponent<LevelButtonLook>();
         look.button = button;
@@ -127,6 +131,8 @@ public static class LevelSelectionLayout
         look.picture = picture;
         look.best = best.GameObject;
         look.bestText = bestText;
+        look.bestTime = bestTime.GameObject;
+        look.bestTimeText = bestTimeText;
 
         // The groups are built in level order, so each list's index is the level.
         screen.Lock.Add(button.GameObject);

@@ -18,6 +18,9 @@ public static class LevelSource
     /// <summary>A level the game ships, as it is built in now.</summary>
     public static string Shipped(int index) => shipped.GetOrAdd(index, i => $"{LevelCatalog.FileName(i)}#{Hash(LevelCatalog.Text(i))}");
 
+    /// <summary>What level play builds at an index of the game's own levels: its file, or the stand-in level without one.</summary>
+    public static string OfIndex(int index) => index >= 0 && index < LevelCatalog.Count && LevelCatalog.Load(index).Ok ? Shipped(index) : StandIn;
+
     /// <summary>A level file from disk (<c>--level</c>).</summary>
     public static string FromFile(string path, string text) => $"{FilePrefix}{Path.GetFileName(path)}#{Hash(text)}";
 

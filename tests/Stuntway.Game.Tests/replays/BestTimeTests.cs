@@ -1,3 +1,4 @@
+using Stuntway.Engine.Core;
 using Stuntway.Engine.Storage;
 using Stuntway.Game.flow;
 using Stuntway.Game.replays;
@@ -72,5 +73,31 @@ public sealed class BestTimeTests
         int again = RaceClock.Current!.Milliseconds;
         Assert.Equal(again < ms ? $"NEW BEST TIME!  (was {LevelRecords.TimeText(ms)})" : "Best  " + LevelRecords.TimeText(ms), play.TextOf("bestTimeT"));
         Assert.Equal(Math.Min(ms, again), LevelRecords.BestTime(0, LevelSource.StandIn));
+    }
+
+    [Fact]
+    public void The_level_selection_shows_an_open_level_s_best_time_beside_its_coins_and_none_for_a_level_changed_since()
+    {
+        using var game = new flow.LevelSelectionGame(levelLock: 3);
+        game.Store.SetInt(StoredKeys.LevelBestCoins(0), 280);
+        game.Store.SetInt(StoredKeys.LevelBestTime(0), 44720);
+        game.Store.SetString(StoredKeys.LevelBestTimeSource(0), LevelSource.OfIndex(0));
+        game.Store.SetInt(StoredKeys.LevelBestCoins(1), 150);
+        game.Store.SetInt(StoredKeys.LevelBestTime(2), 51000);
+        game.Store.SetString(StoredKeys.LevelBestTimeSource(2), "level-2.json#0000000000000000");
+        game.Store.SetInt(StoredKeys.LevelBestTime(4), 61000);
+        game.Store.SetString(StoredKeys.LevelBestTimeSource(4), LevelSource.OfIndex(4));
+        game.Open();
+
+        GameObject Part(int level, string name) => game.LevelButton(level).Transform.Find(name)!.GameObject;
+        Assert.True(Part(0, "bestTime").ActiveInHierarchy);
+        Assert.Equal("0:44.72", Part(0, "bestTime").GetComponentInChildren<Engine.UI.Text>()!.Value);
+        Assert.True(Part(0, "best").ActiveInHierarchy);
+        // Coins without a time (a run before times were kept) stay as they were; a time of the level before it changed
+        // is no best of the level now; a closed level shows none.
+        Assert.True(Part(1, "best").ActiveInHierarchy);
+        Assert.False(Part(1, "bestTime").ActiveInHierarchy);
+        Assert.False(Part(2, "bestTime").ActiveInHierarchy);
+        Assert.False(Part(4, "bestTime").ActiveInHierarchy);
     }
 }
