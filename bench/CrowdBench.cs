@@ -39,7 +39,7 @@ public static class CrowdBench
     {
         if (!DisplayCheck.CanOpenDisplay(out var why))
         {
-            Console.Error.WriteLine(DisplayCheck.HowToRun(why));
+            Console.Error.WriteLine(DisplayCheck.HowToRun(why, "dotnet run -c Release --project bench -- crowd"));
             return DisplayCheck.NoDisplayExitCode;
         }
         var log = new DebugLog { WriteToStdout = false };

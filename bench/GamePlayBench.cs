@@ -38,7 +38,7 @@ public static class GamePlayBench
     {
         if (!DisplayCheck.CanOpenDisplay(out var why))
         {
-            Console.Error.WriteLine(DisplayCheck.HowToRun(why));
+            Console.Error.WriteLine(DisplayCheck.HowToRun(why, "dotnet run -c Release --project bench -- gameplay"));
             return DisplayCheck.NoDisplayExitCode;
         }
         var data = Directory.CreateTempSubdirectory("stuntway-bench-").FullName;

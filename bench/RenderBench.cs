@@ -30,7 +30,7 @@ public static class RenderBench
     {
         if (!DisplayCheck.CanOpenDisplay(out var why))
         {
-            Console.Error.WriteLine(DisplayCheck.HowToRun(why));
+            Console.Error.WriteLine(DisplayCheck.HowToRun(why, "dotnet run -c Release --project bench -- render"));
             return DisplayCheck.NoDisplayExitCode;
         }
         var log = new DebugLog { WriteToStdout = false };

@@ -30,7 +30,7 @@ public static class RenderScalingBench
     {
         if (!DisplayCheck.CanOpenDisplay(out var why))
         {
-            Console.Error.WriteLine(DisplayCheck.HowToRun(why));
+            Console.Error.WriteLine(DisplayCheck.HowToRun(why, "dotnet run -c Release --project bench -- render-scaling"));
             return DisplayCheck.NoDisplayExitCode;
         }
         var registry = new SceneRegistry().Add("empty", _ => { });

@@ -47,9 +47,14 @@ public static partial class DisplayCheck
         }
     }
 
-    public static string HowToRun(string why) =>
+    /// <summary>
+    /// What to say when no window opens. <paramref name="command"/> is how the player started the program (the
+    /// developer's <c>dotnet run --project src/Stuntway</c>, a publish's own path, a benchmark's line) and
+    /// <paramref name="headless"/> the same with the option that runs it without a window, if it has one.
+    /// </summary>
+    public static string HowToRun(string why, string command, string? headless = null) =>
         $"stuntway: no window can be opened: {why}.\n" +
         "Run it from a desktop session, or under a virtual screen:\n" +
-        "  xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Stuntway\n" +
-        "or without a window: dotnet run --project src/Stuntway -- --headless";
+        $"  xvfb-run -a -s \"-screen 0 1280x720x24\" {command}" +
+        (headless == null ? "" : $"\nor without a window: {headless}");
 }

@@ -74,7 +74,8 @@ public static class GameLauncher
 
         if (!options.Headless && !DisplayCheck.CanOpenDisplay(out var why))
         {
-            Terminal.Error.WriteLine(DisplayCheck.HowToRun(why));
+            var command = ProgramCommand.OfThisProcess();
+            Terminal.Error.WriteLine(DisplayCheck.HowToRun(why, command.Command, command.With("--headless")));
             return DisplayCheck.NoDisplayExitCode;
         }
 
