@@ -36,6 +36,7 @@ public sealed class LevelSelection : Behaviour
 
     /// <summary>The large banner is up: a tap on the loading panel can start the level before the wait hides it.</summary>
     bool largeBannerShown;
+    bool levelStartOwed;
 
     static IScreenAds Ads => ScreenAds.Current;
 
@@ -70,6 +71,7 @@ public sealed class LevelSelection : Behaviour
 
     public IEnumerator LevelLoad()
     {
+        levelStartOwed = true;
         loading?.SetActive(true);
         Ads.Show_BottomLeftLargeB();
         largeBannerShown = true;
@@ -79,9 +81,15 @@ public sealed class LevelSelection : Behaviour
         Ads.LevelSelection();
         yield return new WaitSeconds(InterstitialSeconds);
         // Read at the end of the wait: a level chosen during it is the one reported and played.
+        ReportLevelStart();
+        SceneManager.LoadScene(GameBuild.GamePlay);
+    }
+
+    void ReportLevelStart()
+    {
+        levelStartOwed = false;
         string level = StoredSettings.GetInt(StoredKeys.LevelNo).ToString(CultureInfo.InvariantCulture);
         CustomAnalytics.logLevelStarted("LevelNo_", level);
-        SceneManager.LoadScene(GameBuild.GamePlay);
     }
 
     /// <summary>The mode chooser: 0 shows the ramps group, 1 the course group; any other value changes nothing.</summary>
@@ -99,6 +107,15 @@ public sealed class LevelSelection : Behaviour
         rampsLevels?.SetActive(false);
         courseLevels?.SetActive(false);
         levelsModes?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The loading panel's tap: level play opens before the wait is over, so the level start the wait would have
+    /// reported is reported now, ahead of level play's own.
+    /// </summary>
+    public void LevelStartTapped()
+    {
+        if (levelStartOwed) ReportLevelStart();
     }
 
     /// <summary>Level play started from the loading panel's tap, before the wait was over: the banner goes with the screen.</summary>

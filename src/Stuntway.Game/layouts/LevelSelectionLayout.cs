@@ -48,6 +48,7 @@ public static class LevelSelectionLayout
         var modes = ModeChooser(root, screen, out var rampsChoice);
         var levelsBack = BackButtons(root, screen, ramps, course);
         var loading = LoadingPanel(root, out var tapStart);
+        tapStart.GetComponent<Button>()!.OnClick.AddListener(screen.LevelStartTapped);
 
         course.SetActive(false);
         modes.SetActive(false);

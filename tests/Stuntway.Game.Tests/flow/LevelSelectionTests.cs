@@ -136,6 +136,21 @@ public sealed class LevelSelectionTests
     }
 
     [Fact]
+    public void A_tap_on_the_full_bar_starts_the_level_early_and_still_reports_its_start_once_before_level_plays_own()
+    {
+        using var game = new LevelSelectionGame(levelLock: 4).Open();
+        game.Press("levelButton3");
+        Assert.True(game.Game.RunUntil(() => game.Shown("tapStart"), 5f), "the tap never showed");
+        game.Press("tapStart");
+        game.Game.RunUntilScene(GameBuild.GamePlay, 1f);
+        game.Game.RunSeconds(3f);
+
+        var starts = game.Calls.Where(c => c.StartsWith("Analytics: logLevelStarted:", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(new[] { "Analytics: logLevelStarted:LevelNo_:3", "Analytics: logLevelStarted:LevelNo_Started_:3" }, starts);
+        Assert.Equal(1, game.GamePlayLoads);
+    }
+
+    [Fact]
     public void A_second_level_chosen_during_the_wait_wins_both_loads_play_it_and_level_play_is_built_once()
     {
         using var game = new LevelSelectionGame(levelLock: 9).Open();
