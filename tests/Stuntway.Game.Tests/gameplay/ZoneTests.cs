@@ -157,6 +157,19 @@ public sealed class ZoneTests : IDisposable
         }, 3f, "the respawn");
         Assert.True(Vector3.Distance(before, car.Rigidbody.Velocity) < 0.5f, $"velocity {before} became {car.Rigidbody.Velocity}");
         Assert.True(Quaternion.Dot(marker.Rotation, car.Transform.Rotation) > 0.999f);
+        Assert.True(Engine.Vehicles.VehicleSceneManager.Instance.ActivePlayerCamera!.Fading); // the view comes back from black
+
+        // Anything else that falls in leaves the player's car where it is.
+        g.Game.RunSeconds(1f);
+        g.Place(marker.Position + new Vector3(0, 0.5f, -20f), -Vector3.UnitZ);
+        g.Game.RunSeconds(0.5f);
+        var parked = car.Transform.Position;
+        var crate = new GameObject("crate");
+        crate.Transform.Position = zone.Transform.Position + new Vector3(0, 3f, 0);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        g.Game.RunSeconds(1.5f);
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) < 1f, $"the car moved from {parked} to {car.Transform.Position}");
     }
 
     [Fact]
