@@ -128,6 +128,7 @@ public class SettingsRecoveryTests
         Assert.Matches(@"settings\.db\.damaged-\d{8}-\d{6}$", aside);
         Assert.Equal(damagedBytes, File.ReadAllBytes(aside));
         Assert.StartsWith($"The stored settings file {path} was damaged ({damage}). It was moved to {aside}; restored the backup of ", Errors(log), StringComparison.Ordinal);
+        Assert.Matches(@"; restored the backup of \d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.$", Errors(log));
         // A store restored this run never replaces the backup it came from.
         Assert.Equal(backupBytes, File.ReadAllBytes(folder.File("settings.db.bak")));
     }
@@ -379,14 +380,34 @@ public class SettingsRecoveryTests
         File.WriteAllBytes(path + "-wal", [1, 2, 3]);
         File.WriteAllBytes(path + "-shm", [4]);
         File.WriteAllText(folder.File("settings.db.damaged-20260314-150926-wal"), "an older log left alone");
+        File.WriteAllText(folder.File("settings.db.damaged-20260314-150926-2"), "an older file left alone");
 
         using (var store = (IDisposable)SettingsStores.Open(folder.Path, QuietLog(), () => OneSecond, SettingsDisk.Real)) { }
 
-        // The name of that second is taken by a stray log of its own: the file and its log go to the next name together.
-        string aside = folder.File("settings.db.damaged-20260314-150926-2");
+        // The names of that second are taken (one by a stray log alone): the file and its log go to the next free name together.
+        string aside = folder.File("settings.db.damaged-20260314-150926-3");
         Assert.True(File.Exists(aside));
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(aside + "-wal"));
         Assert.False(File.Exists(path + "-shm"));
         Assert.Equal("an older log left alone", File.ReadAllText(folder.File("settings.db.damaged-20260314-150926-wal")));
+    }
+
+    [Theory]
+    [InlineData("scrambled", "SQLite Error 11: 'database disk image is malformed'")]
+    [InlineData("no settings table", "it holds no settings table")]
+    [InlineData("our table and a trigger", "it holds the trigger 'wipe' as well as the settings table")]
+    public void A_backup_that_is_damaged_or_not_ours_is_set_aside_with_its_reason_and_the_game_starts_fresh(string how, string reason)
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        Damage(folder.File("settings.db"), "garbage");
+        Damage(folder.File("settings.db.bak"), how);
+        var log = QuietLog();
+
+        using (var store = (IDisposable)SettingsStores.Open(folder.Path, log, () => OneSecond, SettingsDisk.Real))
+            Assert.Equal(0, ((ISettingsStore)store).GetInt("TotalCoins"));
+
+        Assert.EndsWith($"started with fresh settings (the backup {folder.File("settings.db.bak")} could not be used: {reason}; " +
+            $"it was moved to {folder.File("settings.db.bak.damaged-20260314-150926")}).", Errors(log), StringComparison.Ordinal);
     }
 }
