@@ -84,4 +84,33 @@ public sealed class MediationInspectorTests
         Assert.NotEmpty(goingOn);
         Assert.All(goingOn, l => Assert.NotEqual(' ', l[MediationReport.ChoiceColumn]));
     }
+
+    [Fact]
+    public void The_report_reads_line_by_line_as_the_flags_and_choices_stand()
+    {
+        var cache = new Dictionary<string, object>(AdsTestGame.SampleCache) { [CachedAdSettings.Priority.StoredKey] = 2, [CachedAdSettings.FacebookOn.StoredKey] = 0 };
+        using var game = new AdsTestGame(cache, "latency=0,fail=B:rewarded,fail=C:interstitial,fail=C:rewarded");
+        game.Settle();
+        // Priority 2 with network B switched off: B's loaded ads are passed over, and A still waits while B holds one.
+        Assert.Equal(
+        [
+            "Ads on   A on   B off   native on   priority 2",
+            "test ids off   networks initialised on",
+            "slot               A        B                  C        serves now, because",
+            "TopLeftB           loaded   loaded Left        -        A: priority 2: B is off, A loaded",
+            "TopRightB          loaded   loaded Right       -        A: priority 2: B is off, A loaded",
+            "TopCenterB         -        loaded Left        -        none: priority 2: B is off, A has not loaded",
+            "BottomLeftB        -        loaded Left        -        none: priority 2: B is off, A has not loaded",
+            "BottomRightB       -        loaded Right       -        none: priority 2: B is off, A has not loaded",
+            "BottomCenterB      -        loaded Left        -        none: priority 2: B is off, A has not loaded",
+            "SmartB             -        -                  -        none: A only: A has not loaded",
+            "TopLeftLargeB      -        loaded LeftLarge   -        none: priority 2: B is off, A has not loaded",
+            "TopRightLargeB     -        - RightLarge       -        none: priority 2: B is off, A has not loaded",
+            "BottomLeftLargeB   loaded   loaded LeftLarge   -        A: priority 2: B is off, A loaded",
+            "BottomRightLargeB  -        - RightLarge       -        none: priority 2: B is off, A has not loaded",
+            "Interstitial       loaded   loaded             -        none: priority 2: B is off, A waits while B holds a loaded ad, C is not ready",
+            "Rewarded           loaded   loaded             -        none: priority 2: B is off, A waits while B holds a loaded ad, C is not ready",
+            "(B's full-screen flag is shared by its interstitial and rewarded video.)",
+        ], MediationReport.Build(game.Ads).Split('\n'));
+    }
 }
