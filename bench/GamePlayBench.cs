@@ -65,6 +65,7 @@ public static class GamePlayBench
     static int Measure(GameEngine engine, GameWindow window, string[] args)
     {
         double update = 0, draw = 0;
+        long mostTriangles = 0;
         void OurFrame()
         {
             var clock = Stopwatch.StartNew();
@@ -74,6 +75,7 @@ public static class GamePlayBench
             clock.Restart();
             window.Draw();
             draw += clock.Elapsed.TotalMilliseconds;
+            mostTriangles = Math.Max(mostTriangles, window.World.TrianglesDrawn);
         }
         for (int i = 0; i < 60; i++) OurFrame();
 
@@ -114,6 +116,7 @@ public static class GamePlayBench
         var ourTimes = new List<double>();
         var bareTimes = new List<double>();
         update = draw = 0;
+        mostTriangles = 0;
         for (int round = 0; round < Rounds; round++)
         {
             TimeFrames(OurFrame, ourTimes);
@@ -133,6 +136,8 @@ public static class GamePlayBench
         Program.Figure("gameplay_to_bare_median_ratio", ours.Median / bareSummary.Median, "x");
         Program.Figure("gameplay_draw_calls", window.World.DrawCalls, "calls");
         Program.Figure("bare_raylib_draw_calls", bare.DrawCalls, "calls");
+        Program.Figure("gameplay_triangles_drawn", window.World.TrianglesDrawn, "triangles");
+        Program.Figure("gameplay_triangles_drawn_most", mostTriangles, "triangles");
         Program.Figure("gameplay_load_to_first_frame", firstFrame / 1000.0, "s");
         Program.Figure("gameplay_load_frames", framesToFirst, "frames");
         Program.Figure("gameplay_load_building", building / 1000.0, "s");

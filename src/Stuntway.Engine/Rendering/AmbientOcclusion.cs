@@ -39,7 +39,7 @@ public static class AmbientOcclusion
         settings ??= new AmbientOcclusionSettings();
         if (settings.Radius <= 0 || settings.Rays < 1) throw new ArgumentOutOfRangeException(nameof(settings), "Baking needs a radius above 0 and at least one ray.");
         var source = settings.MaxEdge > 0 ? MeshSubdivision.Subdivide(mesh, settings.MaxEdge) : mesh;
-        var tree = new TriangleTree(Triangles(source, occluders));
+        var tree = new TriangleTree(Triangles(source, occluders, settings.Radius));
 
         var colors = new Color[source.UsedVertexCount];
         var inward = Inward(source);
@@ -129,21 +129,36 @@ public static class AmbientOcclusion
 
     static Vector3 Normal(Vector3 n) => n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
 
-    static List<(Vector3, Vector3, Vector3)> Triangles(Mesh mesh, IEnumerable<Occluder>? occluders)
+    /// <summary>
+    /// The mesh's own triangles and those of the occluders that come within <paramref name="radius"/> of its bounds:
+    /// a triangle farther away shades nothing, and a long neighbour would otherwise fill the tree.
+    /// </summary>
+    static List<(Vector3, Vector3, Vector3)> Triangles(Mesh mesh, IEnumerable<Occluder>? occluders, float radius)
     {
         var list = new List<(Vector3, Vector3, Vector3)>();
-        Add(list, mesh, Matrix4x4.Identity);
+        var all = new BoundingBox(new Vector3(float.NegativeInfinity), new Vector3(float.PositiveInfinity));
+        Add(list, mesh, Matrix4x4.Identity, all);
+        var b = mesh.Bounds;
+        var reach = new BoundingBox(b.Min - new Vector3(radius), b.Max + new Vector3(radius));
         if (occluders != null)
-            foreach (var o in occluders) Add(list, o.Mesh, o.Transform);
+            foreach (var o in occluders) Add(list, o.Mesh, o.Transform, reach);
         return list;
     }
 
-    static void Add(List<(Vector3, Vector3, Vector3)> list, Mesh mesh, Matrix4x4 transform)
+    static void Add(List<(Vector3, Vector3, Vector3)> list, Mesh mesh, Matrix4x4 transform, BoundingBox within)
     {
         var v = mesh.Vertices;
         var idx = mesh.Indices;
         for (int i = 0; i + 2 < mesh.UsedIndexCount; i += 3)
-            list.Add((Vector3.Transform(v[idx[i]], transform), Vector3.Transform(v[idx[i + 1]], transform), Vector3.Transform(v[idx[i + 2]], transform)));
+        {
+            var a = Vector3.Transform(v[idx[i]], transform);
+            var b = Vector3.Transform(v[idx[i + 1]], transform);
+            var c = Vector3.Transform(v[idx[i + 2]], transform);
+            var min = Vector3.Min(a, Vector3.Min(b, c));
+            var max = Vector3.Max(a, Vector3.Max(b, c));
+            if (max.X < within.Min.X || max.Y < within.Min.Y || max.Z < within.Min.Z || min.X > within.Max.X || min.Y > within.Max.Y || min.Z > within.Max.Z) continue;
+            list.Add((a, b, c));
+        }
     }
 
     static T[] Copy<T>(T[] source, int count) => source.AsSpan(0, count).ToArray();

@@ -12,6 +12,8 @@ internal sealed class TriangleTree
 
     readonly Vector3[] a, b, c;
     readonly int[] order;
+    // Sort keys for one range at a time while building: a sort on plain numbers, not through a comparer.
+    readonly float[] keys;
     readonly List<Node> nodes = new();
 
     struct Node
@@ -28,6 +30,7 @@ internal sealed class TriangleTree
         b = new Vector3[n];
         c = new Vector3[n];
         var centres = new Vector3[n];
+        keys = new float[n];
         order = new int[n];
         for (int i = 0; i < n; i++)
         {
@@ -60,7 +63,8 @@ internal sealed class TriangleTree
         // Split at the middle triangle along the longest side of the box.
         var size = max - min;
         int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
-        Array.Sort(order, first, count, Comparer<int>.Create((p, q) => Axis(centres[p], axis).CompareTo(Axis(centres[q], axis))));
+        for (int i = first; i < first + count; i++) keys[i] = Axis(centres[order[i]], axis);
+        Array.Sort(keys, order, first, count);
         int half = count / 2;
         int left = nodes.Count;
         nodes.Add(default);

@@ -30,16 +30,6 @@ public sealed class BuiltLevel : Behaviour
 
     protected override void OnEnable() => ApplyLook();
 
-    /// <summary>Makes this level's sky, fog and ambient light the scene's.</summary>
-    public void ApplyLook()
-    {
-        var look = Definition.Look;
-        var settings = GameObject.Scene.RenderSettings;
-        settings.SkyColor = look.Sky;
-        settings.FogColor = look.Fog;
-        settings.FogStart = look.FogStart;
-        settings.FogEnd = look.FogEnd;
-        settings.Fog = true;
-        settings.AmbientColor = look.Ambient;
-    }
+    /// <summary>Makes this level's sky, clouds, fog and ambient light the scene's.</summary>
+    public void ApplyLook() => Definition.Look.ApplyTo(GameObject.Scene.RenderSettings);
 }

@@ -10,7 +10,8 @@ namespace Stuntway.Game.levels;
 
 /// <summary>
 /// A grandstand of spectators beside the road: the scenery's stand, on a platform hung off the side of the deck at
-/// road level, its front a little back from the road's edge, facing across it.
+/// road level, its front a little back from the road's edge, facing across it, its crowd plain while far away
+/// (<see cref="CrowdDetail"/>).
 /// </summary>
 static class CrowdPlatform
 {
@@ -32,6 +33,8 @@ static class CrowdPlatform
         int places = Math.Max(4, (int)(c.Length / CrowdStand.Spacing));
         var stand = CrowdStand.Build($"{name}Stand", c.Rows, places, holder.Transform);
         stand.Transform.SetPositionAndRotation(front, facing);
+        // Seen from most of the track the stand is far away: there its crowd is one plain mesh.
+        CrowdDetail.Attach(stand, stand.Transform.Find($"{name}StandCrowd")!.GameObject);
         return holder;
     }
 }

@@ -6,7 +6,7 @@ using Stuntway.Game.track.kit;
 namespace Stuntway.Game.levels;
 
 /// <summary>
-/// Builds a loaded level into a root object: its light and ground, the track, and everything its pieces carry, each
+/// Builds a loaded level into a root object: its light, the track, the world below it, and everything its pieces carry, each
 /// made by the <see cref="ILevelDressing"/> where the file puts it.
 /// </summary>
 public static class LevelBuilder
@@ -37,9 +37,10 @@ public static class LevelBuilder
         });
 
         Sun(root.Transform, level.Look);
-        var track = new TrackBuilder(plan, level.Colours, -level.GroundDepth);
+        var below = WorldBelow.Shape(level, plan);
+        var track = new TrackBuilder(plan, level.Colours, -level.GroundDepth, below.HeightAt);
         track.Build(root.Transform);
-        GroundBuilder.Build(root.Transform, level, plan);
+        WorldBelow.Build(root.Transform, level, plan, below);
 
         var place = new LevelPlacer(root.Transform, level, plan, dressing, track.Painted);
         built.StartMarker = place.StartMarker();

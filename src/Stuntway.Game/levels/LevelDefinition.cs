@@ -27,7 +27,7 @@ public sealed record LevelDefinition(
     public string File { get; init; } = "";
 }
 
-/// <summary>The sky, haze, light and ground of a level.</summary>
+/// <summary>The sky, haze, light, clouds and ground of a level.</summary>
 public sealed record LevelLook(
     Color Sky,
     Color Fog,
@@ -40,7 +40,29 @@ public sealed record LevelLook(
     float SunIntensity,
     GroundKind Ground,
     Color GroundColour,
-    Color GroundSecond);
+    Color GroundSecond)
+{
+    /// <summary>How much of the sky clouds cover, from 0 (clear) to 1 (overcast).</summary>
+    public float Clouds { get; init; } = 0.35f;
+    public Color CloudColour { get; init; } = Color.White;
+
+    /// <summary>The share of the ambient light that reaches surfaces facing down: how dark undersides read.</summary>
+    public float AmbientBelow { get; init; } = 0.6f;
+
+    /// <summary>Sets the sky, clouds, fog and ambient light of <paramref name="settings"/> to this look's.</summary>
+    public void ApplyTo(RenderSettings settings)
+    {
+        settings.SkyColor = Sky;
+        settings.FogColor = Fog;
+        settings.FogStart = FogStart;
+        settings.FogEnd = FogEnd;
+        settings.Fog = true;
+        settings.AmbientColor = Ambient;
+        settings.AmbientGroundShare = AmbientBelow;
+        settings.CloudCover = Clouds;
+        settings.CloudColor = CloudColour;
+    }
+}
 
 /// <summary>
 /// One piece of a level and what it carries. Every placement's <c>At</c> is metres along the path from the start of

@@ -21,14 +21,8 @@ public static class LevelPicture
         if (!load.Ok) throw new ArgumentException("A level with problems has no picture.", nameof(load));
         var level = load.Level!;
         var plan = load.Plan!;
-        var look = new RenderSettings
-        {
-            SkyColor = level.Look.Sky,
-            FogColor = level.Look.Fog,
-            FogStart = level.Look.FogStart,
-            FogEnd = level.Look.FogEnd,
-            AmbientColor = level.Look.Ambient,
-        };
+        var look = new RenderSettings();
+        level.Look.ApplyTo(look);
         var (eye, target) = Viewpoint(plan);
         var sun = Vector3.Transform(-Vector3.UnitZ, Euler.ToQuaternion(new Vector3(level.Look.SunPitch, level.Look.SunYaw, 0f)));
         var view = new SoftwareView(width, height, eye, target, 50f, look, sun, level.Look.SunColour * level.Look.SunIntensity);
@@ -38,8 +32,9 @@ public static class LevelPicture
         root.SetActive(false);
         try
         {
-            new TrackBuilder(plan, level.Colours, -level.GroundDepth).Build(root.Transform);
-            GroundBuilder.Build(root.Transform, level, plan);
+            var below = WorldBelow.Shape(level, plan);
+            new TrackBuilder(plan, level.Colours, -level.GroundDepth, below.HeightAt).Build(root.Transform);
+            WorldBelow.Build(root.Transform, level, plan, below);
             foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
                 if (r.Mesh == null || r.SharedMaterials.Length == 0) continue;

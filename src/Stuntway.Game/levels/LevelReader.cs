@@ -61,7 +61,12 @@ public static class LevelReader
             sun?.Number("intensity", 0f, 2f, 0.95f) ?? 0.95f,
             Enum.Parse<GroundKind>(ground?.Choice("kind", Enum.GetNames<GroundKind>().Select(n => n.ToLowerInvariant()).ToArray(), "grass") ?? "grass", ignoreCase: true),
             ground?.Colour("colour", new Color(0.36f, 0.58f, 0.3f)) ?? new Color(0.36f, 0.58f, 0.3f),
-            ground?.Colour("second", new Color(0.32f, 0.52f, 0.27f)) ?? new Color(0.32f, 0.52f, 0.27f));
+            ground?.Colour("second", new Color(0.32f, 0.52f, 0.27f)) ?? new Color(0.32f, 0.52f, 0.27f))
+        {
+            Clouds = look?.Number("clouds", 0f, 1f, 0.35f) ?? 0.35f,
+            CloudColour = look?.Colour("cloudColour", Color.White) ?? Color.White,
+            AmbientBelow = look?.Number("ambientBelow", 0f, 1f, 0.6f) ?? 0.6f,
+        };
         sun?.Done();
         ground?.Done();
         look?.Done();

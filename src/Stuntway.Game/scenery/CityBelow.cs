@@ -9,7 +9,7 @@ namespace Stuntway.Game.scenery;
 /// <summary>
 /// A city far below the track: streets on a grid and blocks of towers of many heights in concrete with windows,
 /// none within the clear radius of the track and none taller than <c>maxHeight</c>, so the road flies over the
-/// roofs. Each chunk of the window's static geometry gets one mesh of walls and one of roofs; the streets are the
+/// roofs. Each of the terrain's tiles gets one mesh of walls and one of roofs; the streets are the
 /// ground, in asphalt, solid at its height.
 /// </summary>
 public static class CityBelow
@@ -20,17 +20,26 @@ public static class CityBelow
 
     static readonly Color RoofTone = new(0.55f, 0.55f, 0.57f);
 
-    public static GameObject Build(Transform parent, WorldBelowArea area, float maxHeight = 60f, bool solid = true)
+    /// <summary>
+    /// Builds the city under <paramref name="parent"/>; blocks farther than <paramref name="reach"/> from the track
+    /// (past the fog from anywhere on it) are left out.
+    /// </summary>
+    public static GameObject Build(Transform parent, WorldBelowArea area, float maxHeight = 60f, bool solid = true, float reach = float.PositiveInfinity) =>
+        Build(parent, new TerrainShape(area, hills: 0f), maxHeight, solid, reach);
+
+    /// <summary>Builds the city over a flat shape made before (to stand pillars on it first).</summary>
+    public static GameObject Build(Transform parent, TerrainShape shape, float maxHeight = 60f, bool solid = true, float reach = float.PositiveInfinity)
     {
+        var area = shape.Area;
         if (!(maxHeight > 8f)) throw new ArgumentOutOfRangeException(nameof(maxHeight), "The city's towers need at least 8 m to stand in.");
         var root = new GameObject("cityBelow", parent);
         var walls = SurfaceTextures.WorldMaterial("city walls", SurfaceTextures.Facade, FacadeMetres);
         var roofs = SurfaceTextures.WorldMaterial("city roofs", SurfaceTextures.Concrete, 6f, RoofTone);
         var streets = SurfaceTextures.WorldMaterial("city streets", SurfaceTextures.Asphalt, 5f);
-        var shape = new TerrainShape(area, hills: 0f);
         var byTile = new Dictionary<(float, float), (MeshBuilder Walls, MeshBuilder Roofs)>();
         foreach (var (centre, size) in Towers(area, shape, maxHeight))
         {
+            if (shape.DistanceToTrack(centre.X, centre.Z) > reach) continue;
             var tile = (MathF.Round(centre.X / TerrainBelow.TileSize) * TerrainBelow.TileSize, MathF.Round(centre.Z / TerrainBelow.TileSize) * TerrainBelow.TileSize);
             if (!byTile.TryGetValue(tile, out var builders)) byTile[tile] = builders = (new MeshBuilder(), new MeshBuilder());
             Tower(builders.Walls, builders.Roofs, centre, size);
@@ -88,18 +97,17 @@ public static class CityBelow
         MeshKit.Quad(roofs, P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitY);
     }
 
-    /// <summary>The streets: the ground itself, in asphalt, one flat tile to a chunk.</summary>
+    /// <summary>
+    /// The streets: the ground itself, in asphalt, one flat square under the whole city. Fogged and shaded pixel by
+    /// pixel, it needs no more than its four corners, and it is a single draw.
+    /// </summary>
     static void Streets(GameObject root, WorldBelowArea area, Material asphalt)
     {
         var b = new MeshBuilder();
-        float h = TerrainBelow.TileSize / 2f;
+        float h = area.Size / 2f + TerrainBelow.TileSize;
         b.AddQuad(new Vector3(-h, 0, h), new Vector3(h, 0, h), new Vector3(h, 0, -h), new Vector3(-h, 0, -h));
-        var mesh = b.Build("street tile");
-        foreach (var (x, z) in TerrainBelow.Tiles(area))
-        {
-            var tile = Piece(root, "streetTile", mesh, asphalt);
-            tile.Transform.Position = new Vector3(x, area.GroundHeight, z);
-        }
+        var streets = Piece(root, "streets", b.Build("streets"), asphalt);
+        streets.Transform.Position = new Vector3(area.Centre.X, area.GroundHeight, area.Centre.Z);
     }
 
     static GameObject Piece(GameObject root, string name, Mesh mesh, Material material)

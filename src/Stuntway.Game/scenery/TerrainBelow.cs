@@ -7,36 +7,44 @@ using Stuntway.Game.art.textures;
 namespace Stuntway.Game.scenery;
 
 /// <summary>
-/// Rolling grassland far below the track: hills that flatten out under the track, meadow green in the hollows and
-/// drier on the tops, in grass laid in world metres. Built as square tiles, one to a chunk of the window's static
-/// geometry, so the tiles behind the camera or past the fog are not drawn. Solid at its ground height.
+/// Rolling ground far below the track: hills that flatten out under the track, in the look's low colour in the
+/// hollows and its high colour on the tops, its texture laid in world metres (meadow grass unless asked otherwise).
+/// Built as square tiles of four by four of the window's static chunks: the tiles behind the camera or past the fog
+/// are not drawn, and those in view are few draws (under software GL each costs more than its triangles). Solid at its
+/// ground height.
 /// </summary>
 public static class TerrainBelow
 {
-    /// <summary>A tile's side: the window's static chunk, so each tile is one chunk.</summary>
-    public const float TileSize = 80f;
+    /// <summary>A tile's side: four of the window's static chunks, so a sky full of ground is a few tens of draws.</summary>
+    public const float TileSize = 320f;
     const int CellsPerTile = (int)(TileSize / TerrainShape.Spacing);
-    const float GrassMetres = 6f;
-
-    static readonly Color Meadow = new(0.92f, 1.0f, 0.88f);
-    static readonly Color DryTop = new(1.05f, 0.98f, 0.78f);
 
     /// <summary>Builds the terrain under <paramref name="parent"/>; hills of up to <paramref name="hills"/> metres.</summary>
     public static GameObject Build(Transform parent, WorldBelowArea area, float hills = 45f, bool solid = true) =>
         Build(parent, new TerrainShape(area, hills), solid);
 
-    /// <summary>Builds the terrain of a shape made before (to place pillars on it first).</summary>
-    public static GameObject Build(Transform parent, TerrainShape shape, bool solid = true)
+    /// <summary>
+    /// Builds the terrain of a shape made before (to place pillars on it first) in <paramref name="look"/>. Tiles that
+    /// lie wholly under <paramref name="hiddenBelow"/> (a sea over them) or farther than <paramref name="reach"/>
+    /// from the track (past the fog from anywhere on it) are left out.
+    /// </summary>
+    public static GameObject Build(Transform parent, TerrainShape shape, bool solid = true, TerrainLook? look = null,
+        float hiddenBelow = float.NegativeInfinity, float reach = float.PositiveInfinity)
     {
         var area = shape.Area;
+        look ??= TerrainLook.Meadow;
         var root = new GameObject("terrainBelow", parent);
-        var material = SurfaceTextures.WorldMaterial("terrain grass", SurfaceTextures.Grass, GrassMetres);
+        var material = SurfaceTextures.WorldMaterial(look.Name, look.Texture, look.Metres);
+        float corner = TileSize * 0.71f;
         foreach (var (x, z) in Tiles(area))
         {
+            if (shape.DistanceToTrack(x, z) > reach + corner) continue;
+            var mesh = TileMesh(shape, look, x, z, hiddenBelow);
+            if (mesh == null) continue;
             var tile = new GameObject("terrainTile", root.Transform);
             tile.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = TileMesh(shape, x, z);
+                r.Mesh = mesh;
                 r.SharedMaterial = material;
                 r.IsStatic = true;
             });
@@ -45,7 +53,7 @@ public static class TerrainBelow
         return root;
     }
 
-    /// <summary>The centres of the tiles that cover the area, on the grid of the window's chunks.</summary>
+    /// <summary>The centres of the tiles that cover the area, on a grid that lines up with the window's chunks.</summary>
     internal static IEnumerable<(float X, float Z)> Tiles(WorldBelowArea area)
     {
         int half = (int)MathF.Ceiling(area.Size / 2f / TileSize);
@@ -62,23 +70,29 @@ public static class TerrainBelow
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(area.Size + TileSize * 2f, 2f, area.Size + TileSize * 2f));
     }
 
-    static Mesh TileMesh(TerrainShape shape, float cx, float cz)
+    /// <summary>One tile's mesh; null when all of it lies under <paramref name="hiddenBelow"/>.</summary>
+    static Mesh? TileMesh(TerrainShape shape, TerrainLook look, float cx, float cz, float hiddenBelow)
     {
         var area = shape.Area;
         var b = new MeshBuilder(withColors: true);
         const int n = CellsPerTile;
         float step = TileSize / n, x0 = cx - TileSize / 2f, z0 = cz - TileSize / 2f;
+        bool seen = false;
         for (int j = 0; j <= n; j++)
             for (int i = 0; i <= n; i++)
             {
                 float x = x0 + i * step, z = z0 + j * step;
                 float h = shape.HeightAt(x, z);
+                seen |= h > hiddenBelow;
                 // The slope from the neighbours' heights: smooth light across the tiles' edges too.
                 var normal = shape.NormalAt(x, z);
                 float up = shape.Hills > 0 ? (h - area.GroundHeight) / shape.Hills : 0f;
-                var tint = Color.Lerp(Meadow, DryTop, Math.Clamp(up * 1.3f + (TextureNoise.Hash((int)x, (int)z, 102) - 0.5f) * 0.1f, 0f, 1f));
+                // Steep slopes show the high colour too: bare sides on the hills.
+                float steep = (1f - normal.Y) * look.SlopeShare;
+                var tint = Color.Lerp(look.Low, look.High, Math.Clamp(up * 1.3f + steep + (TextureNoise.Hash((int)x, (int)z, 102) - 0.5f) * 0.1f, 0f, 1f));
                 b.AddVertex(new Vector3(x, h, z), normal, Vector2.Zero, Clamp(tint));
             }
+        if (!seen) return null;
         for (int j = 0; j < n; j++)
             for (int i = 0; i < n; i++)
             {

@@ -27,7 +27,7 @@ public sealed class TerrainShape
         x0 = MathF.Round(area.Centre.X / TerrainBelow.TileSize) * TerrainBelow.TileSize - half;
         z0 = MathF.Round(area.Centre.Z / TerrainBelow.TileSize) * TerrainBelow.TileSize - half;
         columns = rows = (int)(half * 2f / Spacing) + 1;
-        away = DistanceToTrack(area);
+        away = DistancesToTrack(area);
         heights = new float[columns * rows];
         float fade = area.ClearRadius * 3f;
         for (int j = 0; j < rows; j++)
@@ -52,6 +52,9 @@ public sealed class TerrainShape
     /// <summary>Whether (x, z) lies farther from the track than the clear radius: room for a tower or a hill.</summary>
     public bool IsAwayFromTrack(float x, float z) => Blend(away, x, z) > Area.ClearRadius;
 
+    /// <summary>How far (x, z) lies from the nearest point of the track, on the ground (near enough for what can be seen from it).</summary>
+    public float DistanceToTrack(float x, float z) => Blend(away, x, z);
+
     float Blend(float[] grid, float x, float z)
     {
         float fx = Math.Clamp((x - x0) / Spacing, 0f, columns - 1.001f), fz = Math.Clamp((z - z0) / Spacing, 0f, rows - 1.001f);
@@ -75,7 +78,7 @@ public sealed class TerrainShape
     /// Each grid point's distance on the ground to the nearest track point: exact next to the points, then carried
     /// across the grid in two sweeps (a chamfer distance), which is quick and near enough for a hill's foot.
     /// </summary>
-    float[] DistanceToTrack(WorldBelowArea area)
+    float[] DistancesToTrack(WorldBelowArea area)
     {
         var d = new float[columns * rows];
         Array.Fill(d, float.MaxValue);

@@ -8,7 +8,7 @@ namespace Stuntway.Game.art.textures;
 /// </summary>
 public static class SurfaceTextures
 {
-    static Texture2D? asphalt, rampStripes, chevrons, metalRail, wood, concrete, grass, water, facade;
+    static Texture2D? asphalt, rampStripes, chevrons, metalRail, wood, concrete, grass, water, facade, sand, snow, rock;
 
     public static Texture2D Asphalt => asphalt ??= AsphaltTexture.Make();
     public static Texture2D RampStripes => rampStripes ??= RampStripeTexture.Make();
@@ -19,6 +19,9 @@ public static class SurfaceTextures
     public static Texture2D Grass => grass ??= GrassTexture.Make();
     public static Texture2D Water => water ??= WaterTexture.Make();
     public static Texture2D Facade => facade ??= FacadeTexture.Make();
+    public static Texture2D Sand => sand ??= GroundTexture.Make(GroundTexture.Kind.Sand);
+    public static Texture2D Snow => snow ??= GroundTexture.Make(GroundTexture.Kind.Snow);
+    public static Texture2D Rock => rock ??= GroundTexture.Make(GroundTexture.Kind.Rock);
 
     /// <summary>A lit material with the texture mapped from the world, repeating every <paramref name="metresPerTile"/> metres.</summary>
     public static Material WorldMaterial(string name, Texture2D texture, float metresPerTile, Color? tint = null) => new(name, tint ?? Color.White)

@@ -42,6 +42,22 @@ public sealed class CrossSection
             isPipe: false);
     }
 
+    /// <summary>
+    /// The same section with a line along each edge of a flat surface, <paramref name="inset"/> metres in, for
+    /// drawing: shade baked at the foot of the rails then stays in a band beside them instead of spreading across the
+    /// road. A pipe's surface has points enough and comes back as it is; the road collides with the plain section.
+    /// </summary>
+    public CrossSection WithEdgeBands(float inset)
+    {
+        if (IsPipe || Surface.Count != 2 || HalfWidth <= inset * 2f) return this;
+        float h = HalfWidth, width = h * 2f;
+        return new CrossSection(
+            new[] { new Vector2(-h, 0), new Vector2(-h + inset, 0), new Vector2(h - inset, 0), new Vector2(h, 0) },
+            new[] { 0f, inset, width - inset, width },
+            Outline.ToArray(),
+            isPipe: false);
+    }
+
     /// <summary>A floor <paramref name="floor"/> wide between two quarter-round walls <paramref name="wallHeight"/> high.</summary>
     public static CrossSection Pipe(float floor, float wallHeight)
     {

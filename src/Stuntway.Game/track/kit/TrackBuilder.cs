@@ -8,29 +8,40 @@ namespace Stuntway.Game.track.kit;
 /// <summary>
 /// Builds a laid track into objects under a parent: per piece its road (asphalt, or striped paint on kickers and
 /// landings), deck, rails and lines (vertex colours) with their colliders (the road and deck tagged "Ramp", the rails
-/// not), pillars down to the ground every <see cref="PillarSpacing"/> metres (but none through a lower stretch of road),
-/// and the start arch. Three materials serve the whole track, so the window draws it in a few merged batches.
+/// not), pillars down to the ground every <see cref="PillarSpacing"/> metres (its height where each stands, for a
+/// ground with hills; but none through a lower stretch of road), and the start arch. Three materials serve the whole
+/// track, so the window draws it in a few merged batches.
 /// </summary>
 public sealed class TrackBuilder
 {
     public const float PillarSpacing = 28f;
 
+    /// <summary>How far in from a flat road's edges its drawn surface has a line, so the rails' shade stays beside them.</summary>
+    const float EdgeBand = 0.9f;
+
     readonly TrackPlan plan;
     readonly TrackColours colours;
     readonly float groundY;
+    readonly Func<float, float, float>? groundAt;
     readonly Material road;
     readonly Material ramp;
     readonly Material painted;
+    readonly List<MeshRenderer> roads = new();
 
-    public TrackBuilder(TrackPlan plan, TrackColours colours, float groundY)
+    /// <param name="groundAt">The ground's height at (x, z) where a pillar stands; without it the ground is flat at <paramref name="groundY"/>.</param>
+    public TrackBuilder(TrackPlan plan, TrackColours colours, float groundY, Func<float, float, float>? groundAt = null)
     {
         this.plan = plan;
         this.colours = colours;
         this.groundY = groundY;
+        this.groundAt = groundAt;
         road = new Material("track road", colours.Road) { MainTexture = SurfaceTextures.Asphalt };
         ramp = new Material("track ramp", colours.Ramp) { MainTexture = SurfaceTextures.RampStripes };
         painted = new Material("track", Color.White);
     }
+
+    /// <summary>Whether shade is baked into the track's vertex colours (<see cref="TrackShading"/>); on unless switched off.</summary>
+    public bool Shaded { get; init; } = true;
 
     /// <summary>The material of everything but the road surface (vertex colours); props may share it.</summary>
     public Material Painted => painted;
@@ -40,6 +51,7 @@ public sealed class TrackBuilder
         var track = new GameObject("track", parent);
         var pillars = new MeshBuilder(withColors: true);
         var arches = new MeshBuilder(withColors: true);
+        roads.Clear();
         foreach (var span in plan.Spans)
         {
             var roads = RoadStretches(span);
@@ -57,6 +69,7 @@ public sealed class TrackBuilder
         }
         if (pillars.VertexCount > 0) StaticPiece.Drawn(track.Transform, "pillars", pillars.Build("pillars"), painted);
         if (arches.VertexCount > 0) StaticPiece.Drawn(track.Transform, "startGate", arches.Build("start gate"), painted);
+        if (Shaded) TrackShading.Bake(track, roads);
         return track;
     }
 
@@ -86,9 +99,10 @@ public sealed class TrackBuilder
         string name = $"piece{span.Index:00}-{span.Piece.Kind}{(part > 0 ? "-" + part : "")}";
 
         var surface = new MeshBuilder(withColors: true);
-        RoadMesh.AddSurface(surface, frames, sections, Color.White);
+        RoadMesh.AddSurface(surface, frames, Shaded ? sections.Select(s => s.WithEdgeBands(EdgeBand)).ToList() : sections, Color.White);
         var collision = RoadMesh.Collision(name + " collision", frames, sections, capStart, capEnd);
         var piece = StaticPiece.Solid(parent, name, surface.Build(name), isRamp ? ramp : road, StaticPiece.Ramp, collision);
+        roads.Add(piece.GetComponent<MeshRenderer>()!);
 
         var deck = new MeshBuilder(withColors: true);
         RoadMesh.AddDeck(deck, frames, sections, colours.Deck, colours.Trim, colours.Under, true, true);
@@ -116,7 +130,10 @@ public sealed class TrackBuilder
         for (float d = first; d <= to; d += PillarSpacing)
         {
             var f = plan.Path.At(d);
-            if (!StandsThroughRoad(f)) PillarMesh.Add(b, f, groundY, colours.PillarTop, colours.PillarFoot);
+            if (StandsThroughRoad(f)) continue;
+            // A little into the ground, so a foot on a slope does not float at its low side.
+            float foot = groundAt == null ? groundY : groundAt(f.Position.X, f.Position.Z) - PillarMesh.Size / 2f;
+            PillarMesh.Add(b, f, foot, colours.PillarTop, colours.PillarFoot);
         }
     }
 
