@@ -52,8 +52,8 @@ public static class GamePlayLayout
 
         var playerCamera = PlayerCamera.Create("playerCamera");
         var car = PlayerCar(controller, playerCamera);
-        controller.Levels = Levels(car, scene);
         controller.startCam = StartCameras();
+        controller.Levels = Levels(car, controller.startCam);
         controller.gameMusic = SoundEffects.Source("gameMusic", GameSounds.GameMusic(), loop: true, volume: 0.5f);
 
         var canvas = UiFactory.Canvas("gameCanvas");
@@ -81,7 +81,7 @@ public static class GamePlayLayout
     }
 
 
-    static List<GameObject> Levels(GameObject car, Scene scene)
+    static List<GameObject> Levels(GameObject car, List<GameObject> startCameras)
     {
         var holder = new GameObject("Levels");
         var roots = new List<GameObject>();
@@ -91,6 +91,7 @@ public static class GamePlayLayout
             var root = go.AddComponent<LevelRoot>();
             root.kit.PlayerCar = car;
             root.kit.WinSound = GameSounds.Victory();
+            root.kit.StartCameras = startCameras;
             GamePlayLevels.Configure(root, i);
             go.SetActive(false);
             roots.Add(go);
@@ -137,7 +138,10 @@ public static class GamePlayLayout
         return car;
     }
 
-    /// <summary>Three shots round the car as the level opens: from ahead and low, circling its side, high behind looking down the track.</summary>
+    /// <summary>
+    /// Three shots round the car as the level opens: from ahead and low, circling its side, high behind looking down
+    /// the track. A level built from its file puts them at its own views instead (<see cref="LevelKit.ShootFrom"/>).
+    /// </summary>
     static List<GameObject> StartCameras()
     {
         var shots = new (Vector3 Offset, Vector3 Look, float Orbit)[]

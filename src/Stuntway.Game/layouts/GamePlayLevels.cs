@@ -7,7 +7,8 @@ namespace Stuntway.Game.layouts;
 
 /// <summary>
 /// Fills each of the gameplay scene's ten level roots from its level file: its start pose and title now, and the
-/// builder that lays the level under the root, dressed for play, when it first runs. A level file given with
+/// builder that lays the level under the root, dressed for play, when it first runs, and points the start
+/// sequence's cameras at the level's own views. A level file given with
 /// <c>--level</c> is played at every index; an index without a file of its own (or every index, when the options ask
 /// for it) plays the stand-in level.
 /// </summary>
@@ -28,7 +29,11 @@ public static class GamePlayLevels
         root.title = load.Level!.Name;
         root.startPosition = position;
         root.startRotation = rotation;
-        root.build = (r, kit) => LevelBuilder.Build(load, new GamePlayDressing(kit), r.Transform, "layout");
+        root.build = (r, kit) =>
+        {
+            var built = LevelBuilder.Build(load, new GamePlayDressing(kit), r.Transform, "layout");
+            kit.ShootFrom(built.StartCameras, built.StartMarker);
+        };
     }
 
     static LevelLoad? Chosen(int index, out string source)

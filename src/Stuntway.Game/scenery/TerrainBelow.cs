@@ -36,10 +36,12 @@ public static class TerrainBelow
         var root = new GameObject("terrainBelow", parent);
         var material = SurfaceTextures.WorldMaterial(look.Name, look.Texture, look.Metres);
         float corner = TileSize * 0.71f;
-        foreach (var (x, z) in Tiles(area))
+        var tiles = Tiles(area).Where(t => shape.DistanceToTrack(t.X, t.Z) <= reach + corner).ToArray();
+        // The meshes on every core (each tile is its own), the objects in order on this thread.
+        var meshes = new Mesh?[tiles.Length];
+        Parallel.For(0, tiles.Length, k => meshes[k] = TileMesh(shape, look, tiles[k].X, tiles[k].Z, hiddenBelow));
+        foreach (var mesh in meshes)
         {
-            if (shape.DistanceToTrack(x, z) > reach + corner) continue;
-            var mesh = TileMesh(shape, look, x, z, hiddenBelow);
             if (mesh == null) continue;
             var tile = new GameObject("terrainTile", root.Transform);
             tile.AddComponent<MeshRenderer>(r =>

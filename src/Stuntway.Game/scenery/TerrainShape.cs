@@ -30,17 +30,25 @@ public sealed class TerrainShape
         away = DistancesToTrack(area);
         heights = new float[columns * rows];
         float fade = area.ClearRadius * 3f;
-        for (int j = 0; j < rows; j++)
+        // Row by row on every core: each point's height is its own, so the result is the same however it is split.
+        Parallel.For(0, rows, j =>
+        {
             for (int i = 0; i < columns; i++)
             {
                 float rise = Math.Clamp((away[j * columns + i] - area.ClearRadius) / fade, 0f, 1f);
                 rise = rise * rise * (3f - 2f * rise);
+                if (hills == 0 || rise == 0)
+                {
+                    heights[j * columns + i] = area.GroundHeight;
+                    continue;
+                }
                 float x = x0 + i * Spacing, z = z0 + j * Spacing;
                 // Noise that repeats every 64 hill widths: far wider than any level.
                 float n = TextureNoise.Fractal(x / (HillWidth * 64f), z / (HillWidth * 64f), 64, 4, seed: 101);
                 float shape = Math.Clamp((n - 0.35f) * 1.6f, 0f, 1f);
                 heights[j * columns + i] = area.GroundHeight + hills * shape * rise;
             }
+        });
     }
 
     public WorldBelowArea Area { get; }
