@@ -13,8 +13,11 @@ namespace Stuntway.Game.levels;
 /// </summary>
 public sealed class LevelPictureCache
 {
-    /// <summary>Bumped when the way pictures are drawn changes, so every kept picture is drawn anew.</summary>
-    const int Version = 1;
+    /// <summary>
+    /// Bumped when the way pictures are drawn changes (the world below, the sky, the track's look), so every kept
+    /// picture is drawn anew; a change of a level's file, its sky or ground among it, changes its stamp by itself.
+    /// </summary>
+    const int Version = 2;
     const string Magic = "STUNTWAY-PICTURE";
 
     readonly string? folder;

@@ -14,7 +14,7 @@ namespace Stuntway.Game.track.kit;
 /// </summary>
 public static class TrackShading
 {
-    public static readonly AmbientOcclusionSettings Settings = new() { Radius = 3f, Rays = 16, Strength = 0.8f };
+    public static readonly AmbientOcclusionSettings Settings = new() { Radius = 2.2f, Rays = 16, Strength = 0.7f };
 
     /// <summary>Bakes the renderers in <paramref name="shaded"/>, each shaded by every renderer under <paramref name="track"/> near it.</summary>
     public static void Bake(GameObject track, IReadOnlyList<MeshRenderer> shaded)
