@@ -85,7 +85,7 @@ public static class CrowdBench
 
         Use(Setup.AnimatedWithParticles);
         for (int i = 0; i < WarmupFrames; i++) Frame();
-        if (ShotsFolder(args) is { } folder) window.Screenshot(Path.Combine(folder, "crowd-bench.png"));
+        if (FrameTimes.ShotsFolder(args) is { } folder) window.Screenshot(Path.Combine(folder, "crowd-bench.png"));
         int live = emitter.ParticleCount;
 
         var setups = Enum.GetValues<Setup>();
@@ -101,26 +101,20 @@ public static class CrowdBench
                 Frame(); // the switch itself is not timed
                 update = draw = 0;
                 frames.Clear();
-                var clock = new Stopwatch();
-                for (int i = 0; i < FramesPerRound; i++)
-                {
-                    clock.Restart();
-                    Frame();
-                    frames.Add(clock.Elapsed.TotalMilliseconds);
-                }
-                rounds[setup].Add(Median(frames));
+                FrameTimes.Time(Frame, FramesPerRound, frames);
+                rounds[setup].Add(FrameTimes.Median(frames));
                 updates[setup] += update;
                 draws[setup] += draw;
             }
         collections = GC.CollectionCount(0) - collections;
 
         double PerFrame(Dictionary<Setup, double> sums, Setup s) => sums[s] / (Rounds * FramesPerRound);
-        double Cost(Setup s) => Median(rounds[s].Zip(rounds[Setup.Frozen], (a, b) => a - b).ToList());
+        double Cost(Setup s) => FrameTimes.Median(rounds[s].Zip(rounds[Setup.Frozen], (a, b) => a - b).ToList());
         Program.Figure("crowd_spectators", animators.Length, "figures");
         Program.Figure("crowd_live_particles", live, "particles");
-        Program.Figure("crowd_frozen_frame_median", Median(rounds[Setup.Frozen]), "ms");
-        Program.Figure("crowd_animated_frame_median", Median(rounds[Setup.Animated]), "ms");
-        Program.Figure("crowd_animated_particles_frame_median", Median(rounds[Setup.AnimatedWithParticles]), "ms");
+        Program.Figure("crowd_frozen_frame_median", FrameTimes.Median(rounds[Setup.Frozen]), "ms");
+        Program.Figure("crowd_animated_frame_median", FrameTimes.Median(rounds[Setup.Animated]), "ms");
+        Program.Figure("crowd_animated_particles_frame_median", FrameTimes.Median(rounds[Setup.AnimatedWithParticles]), "ms");
         Program.Figure("crowd_animation_cost", Cost(Setup.Animated), "ms");
         Program.Figure("crowd_particles_cost", Cost(Setup.FrozenWithParticles), "ms");
         Program.Figure("crowd_animation_and_particles_cost", Cost(Setup.AnimatedWithParticles), "ms");
@@ -133,18 +127,6 @@ public static class CrowdBench
         Program.Figure("gc_gen0_per_1000_frames", collections * 1000.0 / (Rounds * FramesPerRound * setups.Length), "collections");
         Program.Figure("llvmpipe_threads", double.TryParse(Environment.GetEnvironmentVariable("LP_NUM_THREADS"), out var t) ? t : 0, "threads");
         return 0;
-    }
-
-    static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
-    }
-
-    static string? ShotsFolder(string[] args)
-    {
-        int i = Array.IndexOf(args, "--shots");
-        return i >= 0 && i + 1 < args.Length ? Directory.CreateDirectory(args[i + 1]).FullName : null;
     }
 
     /// <summary>The test track, a full stand beside its road facing it, a fountain of particles in front, a camera on the road.</summary>

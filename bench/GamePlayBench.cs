@@ -106,7 +106,7 @@ public static class GamePlayBench
 
         using var bare = new SnapshotLoop(window);
         bare.Capture(engine);
-        if (ShotsFolder(args) is { } folder)
+        if (FrameTimes.ShotsFolder(args) is { } folder)
         {
             window.Screenshot(Path.Combine(folder, "gameplay-ours.png"));
             bare.Capture(engine);
@@ -119,15 +119,15 @@ public static class GamePlayBench
         mostTriangles = 0;
         for (int round = 0; round < Rounds; round++)
         {
-            TimeFrames(OurFrame, ourTimes);
+            FrameTimes.Time(OurFrame, FramesPerRound, ourTimes);
             bare.Capture(engine);
-            TimeFrames(() => bare.Frame(), bareTimes);
+            FrameTimes.Time(() => bare.Frame(), FramesPerRound, bareTimes);
         }
         double perFrame = Rounds * FramesPerRound;
         double updateMean = update / perFrame, drawMean = draw / perFrame;
         double reload = Reload(engine, OurFrame);
-        var ours = Summary(ourTimes);
-        var bareSummary = Summary(bareTimes);
+        var ours = FrameTimes.MedianAndP99(ourTimes);
+        var bareSummary = FrameTimes.MedianAndP99(bareTimes);
 
         Program.Figure("gameplay_frame_median", ours.Median, "ms");
         Program.Figure("gameplay_frame_p99", ours.P99, "ms");
@@ -166,29 +166,6 @@ public static class GamePlayBench
     {
         int i = Array.IndexOf(args, "--level");
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0 && n < LevelCatalog.Count ? n : 0;
-    }
-
-    static string? ShotsFolder(string[] args)
-    {
-        int i = Array.IndexOf(args, "--shots");
-        return i >= 0 && i + 1 < args.Length ? Directory.CreateDirectory(args[i + 1]).FullName : null;
-    }
-
-    static void TimeFrames(Action frame, List<double> into)
-    {
-        var clock = new Stopwatch();
-        for (int i = 0; i < FramesPerRound; i++)
-        {
-            clock.Restart();
-            frame();
-            into.Add(clock.Elapsed.TotalMilliseconds);
-        }
-    }
-
-    static (double Median, double P99) Summary(List<double> times)
-    {
-        times.Sort();
-        return (times[times.Count / 2], times[(int)(times.Count * 0.99)]);
     }
 
     /// <summary>

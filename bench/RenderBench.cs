@@ -47,7 +47,7 @@ public static class RenderBench
         }
         using var bareLoop = new BareLoop(window, engine);
         for (int i = 0; i < WarmupFrames; i++) { OurFrame(); bareLoop.Frame(); }
-        double difference = ComparePictures(window, bareLoop, ShotsFolder(args) ?? data);
+        double difference = ComparePictures(window, bareLoop, FrameTimes.ShotsFolder(args) ?? data);
 
         // Both loops run in short alternating rounds, so warm-up and the machine's other load fall on both alike.
         var ourTimes = new List<double>();
@@ -55,12 +55,12 @@ public static class RenderBench
         int collections = GC.CollectionCount(0);
         for (int round = 0; round < Rounds; round++)
         {
-            TimeFrames(OurFrame, ourTimes);
-            TimeFrames(bareLoop.Frame, bareTimes);
+            FrameTimes.Time(OurFrame, FramesPerRound, ourTimes);
+            FrameTimes.Time(bareLoop.Frame, FramesPerRound, bareTimes);
         }
         collections = GC.CollectionCount(0) - collections;
-        var ours = Summary(ourTimes);
-        var bare = Summary(bareTimes);
+        var ours = FrameTimes.MedianAndP99(ourTimes);
+        var bare = FrameTimes.MedianAndP99(bareTimes);
 
         Program.Figure("render_frame_median", ours.Median, "ms");
         Program.Figure("render_frame_p99", ours.P99, "ms");
@@ -98,13 +98,13 @@ public static class RenderBench
             for (int round = 0; round < Rounds / 2; round++)
             {
                 set(true);
-                TimeFrames(frame, on);
+                FrameTimes.Time(frame, FramesPerRound, on);
                 set(false);
-                TimeFrames(frame, off);
+                FrameTimes.Time(frame, FramesPerRound, off);
             }
             features.Apply(GraphicsQuality.Low);
-            Program.Figure($"feature_{name}_on_median", Summary(on).Median, "ms");
-            Program.Figure($"feature_{name}_off_median", Summary(off).Median, "ms");
+            Program.Figure($"feature_{name}_on_median", FrameTimes.Median(on), "ms");
+            Program.Figure($"feature_{name}_off_median", FrameTimes.Median(off), "ms");
         }
         // The three qualities as the game sets them, in alternating rounds.
         var byQuality = new[] { GraphicsQuality.Low, GraphicsQuality.Medium, GraphicsQuality.High }.ToDictionary(q => q, _ => new List<double>());
@@ -112,17 +112,10 @@ public static class RenderBench
             foreach (var (quality, times) in byQuality)
             {
                 features.Apply(quality);
-                TimeFrames(frame, times);
+                FrameTimes.Time(frame, FramesPerRound, times);
             }
         features.Apply(GraphicsQuality.Low);
-        foreach (var (quality, times) in byQuality) Program.Figure($"quality_{quality.ToString().ToLowerInvariant()}_median", Summary(times).Median, "ms");
-    }
-
-    /// <summary>The folder after "--shots", where both loops' pictures are kept to compare by eye.</summary>
-    static string? ShotsFolder(string[] args)
-    {
-        int i = Array.IndexOf(args, "--shots");
-        return i >= 0 && i + 1 < args.Length ? Directory.CreateDirectory(args[i + 1]).FullName : null;
+        foreach (var (quality, times) in byQuality) Program.Figure($"quality_{quality.ToString().ToLowerInvariant()}_median", FrameTimes.Median(times), "ms");
     }
 
     /// <summary>
@@ -136,23 +129,6 @@ public static class RenderBench
         window.Screenshot(oursPath);
         bareLoop.Frame(Time.TimeSinceStart, barePath);
         return Desktop.PictureDifference.Share(oursPath, barePath) * 100.0;
-    }
-
-    static void TimeFrames(Action frame, List<double> into)
-    {
-        var clock = new Stopwatch();
-        for (int i = 0; i < FramesPerRound; i++)
-        {
-            clock.Restart();
-            frame();
-            into.Add(clock.Elapsed.TotalMilliseconds);
-        }
-    }
-
-    static (double Median, double P99) Summary(List<double> times)
-    {
-        times.Sort();
-        return (times[times.Count / 2], times[(int)(times.Count * 0.99)]);
     }
 
 }

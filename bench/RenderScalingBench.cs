@@ -85,26 +85,14 @@ public static class RenderScalingBench
         for (int i = 0; i < WarmupFrames; i++) Frame();
         var on = new List<double>();
         var off = new List<double>();
-        var clock = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
             foreach (var (setting, into) in new[] { (true, on), (false, off) })
             {
                 feature(setting);
-                for (int i = 0; i < FramesPerRound; i++)
-                {
-                    clock.Restart();
-                    Frame();
-                    into.Add(clock.Elapsed.TotalMilliseconds);
-                }
+                FrameTimes.Time(Frame, FramesPerRound, into);
             }
         feature(true);
-        return (Median(on), Median(off));
-    }
-
-    static double Median(List<double> times)
-    {
-        times.Sort();
-        return times[times.Count / 2];
+        return (FrameTimes.Median(on), FrameTimes.Median(off));
     }
 
     /// <summary>Where the median passes the 60 Hz budget, between the two sizes around it; 0 if never, -1 if already at the smallest.</summary>
