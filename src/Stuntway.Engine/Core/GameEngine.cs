@@ -53,6 +53,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Stopwatch ticks the last frame spent in its fixed steps (the fixed-update pass and the physics world).</summary>
     public long PhysicsTicks { get; private set; }
 
+    /// <summary>True while <see cref="Frame"/> runs; false between frames, where scripts and tests act.</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>Set by <see cref="Application.Quit"/>: the host ends the loop after this frame.</summary>
     public bool QuitRequested { get; private set; }
     public int ExitCode { get; private set; }
@@ -89,6 +92,13 @@ public sealed class GameEngine : IDisposable
     /// destructions of the frame.
     /// </summary>
     public void Frame(float unscaledDeltaTime)
+    {
+        InFrame = true;
+        try { RunFrame(unscaledDeltaTime); }
+        finally { InFrame = false; }
+    }
+
+    void RunFrame(float unscaledDeltaTime)
     {
         Input.BeginFrame();
         MainThread.RunPending();

@@ -96,6 +96,7 @@ public sealed class Button : Selectable
     public override void Press()
     {
         if (!CanBeUsed) return;
+        Engine.Ui.NoteUsed(this);
         OnClick.Invoke();
     }
 }
@@ -117,6 +118,7 @@ public sealed class Toggle : Selectable
         {
             if (isOn == value) return;
             SetIsOnWithoutNotify(value);
+            Engine.Ui.NoteUsed(this);
             OnValueChanged.Invoke(value);
         }
     }

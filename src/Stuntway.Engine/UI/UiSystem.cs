@@ -32,6 +32,14 @@ public sealed class UiSystem
     public Selectable? Hovered => hovered;
 
     /// <summary>
+    /// A button was pressed or a switch changed, whatever did it (the pointer, the keyboard, a script, a test): a run's
+    /// recorder keeps those made between frames, which no frame's input shows.
+    /// </summary>
+    public event Action<Selectable>? Used;
+
+    internal void NoteUsed(Selectable widget) => Used?.Invoke(widget);
+
+    /// <summary>
     /// The face of texts set in <see cref="TextFace.Display"/>, installed by the game before the window opens;
     /// without one they are set in the reading face.
     /// </summary>

@@ -7,7 +7,8 @@ namespace Stuntway.Game.replays;
 /// The frames of a replay as bytes: each frame its time and whatever of the input changed since the frame before.
 /// A frame starts with a byte of flags saying what follows; a frame in which nothing changed is that one byte.
 /// A key, mouse button or gamepad button is written when it is not simply held (or not) as in the frame before: its
-/// number and its held, went-down and came-up bits. Axes, the mouse and the screen's size go when they move.
+/// number and its held, went-down and came-up bits. Axes, the mouse and the screen's size go when they move. A button a
+/// script or test pressed (or a switch it set) between two frames, which no input shows, goes by its path.
 /// </summary>
 public static class InputTape
 {
@@ -18,7 +19,13 @@ public static class InputTape
     public const byte WheelTurned = 0x10;
     public const byte GamepadChanged = 0x20;
     public const byte ScreenChanged = 0x40;
-    const byte Known = 0x7F;
+    public const byte WidgetsUsed = 0x80;
+
+    /// <summary>How a widget used between frames was used: pressed, or a switch set off or on.</summary>
+    public const byte Pressed = 0, SwitchedOff = 1, SwitchedOn = 2;
+
+    /// <summary>At most this many widget uses in one frame.</summary>
+    public const int MaxUsesPerFrame = 64;
 
     /// <summary>Axes are kept in steps of 1/32767; the recorder rounds the live axes so the game reads what the tape holds.</summary>
     public static short AxisSteps(float value) => (short)Math.Round(Math.Clamp(float.IsFinite(value) ? value : 0f, -1f, 1f) * 32767f);
@@ -42,7 +49,7 @@ public static class InputTape
 
         /// <param name="frameUnits">The frame's time in <see cref="ReplayFormat.FrameTimeUnitsPerSecond"/> units.</param>
         /// <param name="frame">The frame's input, with axes and the mouse already rounded as the tape keeps them.</param>
-        public void Write(int frameUnits, InputFrame frame, int screenWidth, int screenHeight)
+        public void Write(int frameUnits, InputFrame frame, int screenWidth, int screenHeight, IReadOnlyList<(string Path, byte How)>? used = null)
         {
             int changes = 0;
             for (int c = 0; c < InputFrame.ChannelCount; c++)
@@ -60,6 +67,8 @@ public static class InputTape
             if (frame.MouseWheel != 0f) flags |= WheelTurned;
             if (frame.GamepadConnected != previous.GamepadConnected) flags |= GamepadChanged;
             if (screenWidth != width || screenHeight != height || Frames == 0) flags |= ScreenChanged;
+            int uses = Math.Min(used?.Count ?? 0, MaxUsesPerFrame);
+            if (uses > 0) flags |= WidgetsUsed;
             bytes.Byte(flags);
 
             if ((flags & TimeChanged) != 0) bytes.SignedVarint(frameUnits - units);
@@ -89,6 +98,15 @@ public static class InputTape
                 bytes.Varint((ulong)screenWidth);
                 bytes.Varint((ulong)screenHeight);
             }
+            if (uses > 0)
+            {
+                bytes.Varint((ulong)uses);
+                for (int i = 0; i < uses; i++)
+                {
+                    bytes.Text(used![i].Path);
+                    bytes.Byte(used[i].How);
+                }
+            }
 
             units = frameUnits;
             mouseX = x;
@@ -115,6 +133,9 @@ public static class InputTape
         public int ScreenHeight { get; private set; }
         public int FramesRead { get; private set; }
         public int BytesRead => position;
+
+        /// <summary>The widgets used before the frame last read, in order; empty for most frames.</summary>
+        public List<(string Path, byte How)> Used { get; } = new();
         public bool AtEnd => position >= bytes.Length;
 
         /// <summary>The time of the next frame, in units, without reading it.</summary>
@@ -131,7 +152,6 @@ public static class InputTape
         {
             var r = new ByteReader(bytes.AsSpan(position));
             byte flags = r.Byte();
-            if ((flags & ~Known) != 0) throw new ReplayDamagedException($"frame {FramesRead} has unknown parts");
             if ((flags & TimeChanged) != 0)
             {
                 long u = units + r.SignedVarint();
@@ -176,6 +196,18 @@ public static class InputTape
             {
                 ScreenWidth = r.Count(1 << 16, "the screen's width");
                 ScreenHeight = r.Count(1 << 16, "the screen's height");
+            }
+            Used.Clear();
+            if ((flags & WidgetsUsed) != 0)
+            {
+                int uses = r.Count(MaxUsesPerFrame, "a frame's count of widgets used");
+                for (int i = 0; i < uses; i++)
+                {
+                    string path = r.Text();
+                    byte how = r.Byte();
+                    if (how > SwitchedOn) throw new ReplayDamagedException($"frame {FramesRead} uses a widget in a way there is none");
+                    Used.Add((path, how));
+                }
             }
             if (FramesRead == 0 && ((flags & TimeChanged) == 0 || (flags & ScreenChanged) == 0))
                 throw new ReplayDamagedException("the first frame does not say its time and screen");

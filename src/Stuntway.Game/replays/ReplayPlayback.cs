@@ -1,6 +1,7 @@
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Input;
+using Stuntway.Engine.UI;
 
 namespace Stuntway.Game.replays;
 
@@ -68,7 +69,22 @@ public sealed class ReplayPlayback : IFrameTap
         engine.Input.Replace(frame);
         engine.Screen.Width = Math.Max(1, reader.ScreenWidth);
         engine.Screen.Height = Math.Max(1, reader.ScreenHeight);
+        foreach (var (path, how) in reader.Used) Use(engine, path, how);
         return ReplayFormat.FrameSeconds(reader.FrameUnits);
+    }
+
+    /// <summary>What a script or test did to a widget between frames, done again before the same frame; a widget gone is passed over (the checkpoints tell).</summary>
+    static void Use(GameEngine engine, string path, byte how)
+    {
+        switch (WidgetPath.Find(engine, path))
+        {
+            case Toggle toggle when how != InputTape.Pressed:
+                toggle.IsOn = how == InputTape.SwitchedOn;
+                break;
+            case { } widget when how == InputTape.Pressed:
+                widget.Press();
+                break;
+        }
     }
 
     /// <summary>After the last frame: its state and what the run came to, against the recording.</summary>

@@ -3,6 +3,7 @@ using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
 using Stuntway.Engine.Input;
 using Stuntway.Engine.Storage;
+using Stuntway.Engine.UI;
 using Stuntway.Engine.Vehicles;
 using Stuntway.Game.flow;
 using Stuntway.Game.gameplay;
@@ -25,6 +26,7 @@ public sealed class RunRecorder : Behaviour, IFrameTap
     readonly ByteWriter frames = new(64 * 1024);
     readonly InputFrame input = new();
     readonly PoseTrack track = new(4096);
+    readonly List<(string Path, byte How)> usedBetweenFrames = new();
     InputTape.Writer? tape;
     RunWatch? watch;
     ReplayHeader start = new();
@@ -77,11 +79,25 @@ public sealed class RunRecorder : Behaviour, IFrameTap
         tape = new InputTape.Writer(frames);
         watch = new RunWatch(Engine) { PoseLog = PoseLogs.Of(Engine) };
         Engine.FrameTap = this;
+        Engine.Ui.Used += WidgetUsed;
+    }
+
+    /// <summary>
+    /// A widget used between frames (a script's or a test's press) shows in no frame's input: it is kept for the next
+    /// frame, and a replay uses it there. What the pointer or the keys do within a frame comes back with the input.
+    /// </summary>
+    void WidgetUsed(Selectable widget)
+    {
+        if (Engine.InFrame) return;
+        // The last frame's state is the one before the widget changes anything, as a replay finds it.
+        EndLastFrame();
+        byte how = widget is Toggle t ? (t.IsOn ? InputTape.SwitchedOn : InputTape.SwitchedOff) : InputTape.Pressed;
+        usedBetweenFrames.Add((WidgetPath.Of(widget.GameObject), how));
     }
 
     float IFrameTap.FrameStarting(GameEngine engine, float unscaledDeltaTime)
     {
-        if (tape!.Frames > 0) watch!.FrameEnded();
+        EndLastFrame();
         int units = ReplayFormat.FrameUnits(unscaledDeltaTime);
         var live = engine.Input;
         // The game reads the axes and the mouse as the tape keeps them, so a replay hands it the same.
@@ -92,8 +108,15 @@ public sealed class RunRecorder : Behaviour, IFrameTap
         }
         live.MousePosition = new Vector2(MathF.Round(live.MousePosition.X), MathF.Round(live.MousePosition.Y));
         live.CopyTo(input);
-        tape.Write(units, input, engine.Screen.Width, engine.Screen.Height);
+        tape!.Write(units, input, engine.Screen.Width, engine.Screen.Height, usedBetweenFrames);
+        usedBetweenFrames.Clear();
         return ReplayFormat.FrameSeconds(units);
+    }
+
+    /// <summary>Watches the frame that ran last, once.</summary>
+    void EndLastFrame()
+    {
+        if (watch!.Frames < tape!.Frames) watch.FrameEnded();
     }
 
     protected override void FixedUpdate()
@@ -122,6 +145,7 @@ public sealed class RunRecorder : Behaviour, IFrameTap
 
     protected override void OnDestroy()
     {
+        Engine.Ui.Used -= WidgetUsed;
         if (Engine.FrameTap == this) Engine.FrameTap = null;
         if (Current == this) Current = null;
         if (saved || tape == null || tape.Frames == 0) return;
@@ -136,7 +160,7 @@ public sealed class RunRecorder : Behaviour, IFrameTap
     {
         // The frame now running is whole only at the end; before that the frames up to the last whole one count.
         var summaryWatch = watch!;
-        if (final) summaryWatch.FrameEnded();
+        if (final) EndLastFrame();
         int frameCount = final ? tape!.Frames : summaryWatch.Frames;
         var bytes = final ? frames.Written.ToArray() : FramesUpTo(frameCount);
         var level = LevelRoot.Shown;

@@ -27,6 +27,30 @@ public sealed class DeterminismTests
     }
 
     [Fact]
+    public void A_run_a_script_plays_by_pressing_buttons_and_setting_switches_between_frames_re_simulates_to_the_bit()
+    {
+        // A script's press is no input of any frame: the replay does it again before the same frame.
+        var run = RecordedRuns.Record(1100, (frame, game) =>
+        {
+            var input = game.Engine.HostInput;
+            if (frame == 420) input.SetKey(Engine.Input.Key.W, true);
+            if (frame == 600) Press(game, "pauseButton");
+            if (frame == 610) game.Require("ghostToggle").RequireComponent<Engine.UI.Toggle>().IsOn = false;
+            if (frame == 640) Press(game, "resumeButton");
+            if (frame == 800) Press(game, "pauseButton");
+            if (frame == 801) Press(game, "resumeButton");
+        }, steady: true);
+        Assert.Contains(run.LivePoses, l => l.EndsWith(",0", StringComparison.Ordinal));
+
+        var (outcome, poses) = RecordedRuns.Resimulate(run.Replay);
+        Assert.True(outcome.Check!.Matches, $"diverged after frame {outcome.Check.DivergedAt}: {outcome.Check.Difference}");
+        Assert.Equal(run.LivePoses, poses);
+    }
+
+    static void Press(GameFixture game, string name) =>
+        game.Engine.Scenes.FindObject(name, includeInactive: false)!.RequireComponent<Engine.UI.Selectable>().Press();
+
+    [Fact]
     public void Physics_on_several_threads_re_simulates_the_same_run_to_the_bit()
     {
         var run = driven.Value;

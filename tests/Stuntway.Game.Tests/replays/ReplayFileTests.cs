@@ -12,7 +12,14 @@ namespace Stuntway.Game.Tests.replays;
 public sealed class ReplayFileTests
 {
     /// <summary>One frame of what a player may do: keys and buttons (with taps), the gamepad, the mouse, the window.</summary>
-    sealed record FrameInput(int Units, (int Channel, int Triple)[] Channels, float[] Axes, int MouseX, int MouseY, float Wheel, bool Pad, int Width, int Height);
+    sealed record FrameInput(int Units, (int Channel, int Triple)[] Channels, float[] Axes, int MouseX, int MouseY, float Wheel, bool Pad, int Width, int Height)
+    {
+        public (string Path, byte How)[] Used { get; init; } = Array.Empty<(string, byte)>();
+    }
+
+    static readonly Gen<(string, byte)[]> uses = Gen.Frequency(
+        (8, Gen.Const(Array.Empty<(string, byte)>())),
+        (1, Gen.Select(Gen.OneOf(Gen.Const("gameCanvas/PausePanel/pauseDialog/resumeButton"), Gen.Const("gameCanvas/PausePanel/pauseDialog/ghostToggle"), Gen.Const("a/ü/ß")), Gen.Byte[0, 2]).Array[1, 3]));
 
     static readonly Gen<FrameInput> frames = Gen.Select(
         Gen.Frequency((5, Gen.Const(128)), (3, Gen.Int[0, ReplayFormat.MaxFrameTimeUnits])),
@@ -22,7 +29,8 @@ public sealed class ReplayFileTests
         Gen.Frequency((6, Gen.Const(0f)), (1, Gen.Float[-3f, 3f])),
         Gen.Bool,
         Gen.Select(Gen.Int[320, 5000], Gen.Int[240, 3000]),
-        (units, channels, axes, mouse, wheel, pad, size) => new FrameInput(units, channels, axes, mouse.Item1, mouse.Item2, wheel, pad, size.Item1, size.Item2));
+        (units, channels, axes, mouse, wheel, pad, size) => new FrameInput(units, channels, axes, mouse.Item1, mouse.Item2, wheel, pad, size.Item1, size.Item2))
+        .SelectMany(f => uses.Select(u => f with { Used = u }));
 
     static void Fill(InputFrame f, FrameInput input)
     {
@@ -52,7 +60,7 @@ public sealed class ReplayFileTests
             foreach (var input in inputs)
             {
                 Fill(f, input);
-                writer.Write(input.Units, f, input.Width, input.Height);
+                writer.Write(input.Units, f, input.Width, input.Height, input.Used);
                 var copy = new InputFrame();
                 copy.CopyFrom(f);
                 written.Add(copy);
@@ -70,6 +78,7 @@ public sealed class ReplayFileTests
                 Assert.Equal(written[i].Up, read.Up);
                 Assert.Equal(written[i].Axes, read.Axes);
                 Assert.Equal((written[i].MousePosition, written[i].MouseWheel, written[i].GamepadConnected), (read.MousePosition, read.MouseWheel, read.GamepadConnected));
+                Assert.Equal(inputs[i].Used, reader.Used);
             }
             Assert.True(reader.AtEnd);
         }, iter: FuzzCases.Iterations(300), threads: 1);
