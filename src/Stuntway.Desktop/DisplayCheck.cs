@@ -49,7 +49,7 @@ public static partial class DisplayCheck
 
     /// <summary>
     /// What to say when no window opens. <paramref name="command"/> is how the player started the program (the
-    /// developer's <c>dotnet run --project src/Stuntway</c>, a publish's own path, a benchmark's line) and
+    /// developer's <c>dotnet run -c Release --project src/Stuntway</c>, a publish's own path, a benchmark's line) and
     /// <paramref name="headless"/> the same with the option that runs it without a window, if it has one.
     /// </summary>
     public static string HowToRun(string why, string command, string? headless = null) =>

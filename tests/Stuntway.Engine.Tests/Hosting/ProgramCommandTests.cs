@@ -19,7 +19,8 @@ public sealed class ProgramCommandTests : IDisposable
 
     [Theory]
     [InlineData("a build in the source tree", "src/Stuntway/bin/Debug/net10.0/Stuntway", "", "dotnet run --project src/Stuntway -- --headless")]
-    [InlineData("a release build", "src/Stuntway/bin/Release/net10.0/linux-x64/Stuntway", "", "dotnet run --project src/Stuntway -- --headless")]
+    [InlineData("a release build, in its own configuration", "src/Stuntway/bin/Release/net10.0/linux-x64/Stuntway", "", "dotnet run -c Release --project src/Stuntway -- --headless")]
+    [InlineData("a release build without a runtime folder", "src/Stuntway/bin/Release/net10.0/Stuntway", "", "dotnet run -c Release --project src/Stuntway -- --headless")]
     [InlineData("the players' publish", "out/stuntway/Stuntway", "", "out/stuntway/Stuntway --headless")]
     [InlineData("the publish, from its own folder", "out/stuntway/Stuntway", "out/stuntway", "./Stuntway --headless")]
     [InlineData("a build under another build root", "elsewhere/bin/Stuntway/Debug/net10.0/Stuntway", "", "elsewhere/bin/Stuntway/Debug/net10.0/Stuntway --headless")]
