@@ -15,7 +15,7 @@ public sealed class music : Behaviour
     /// <summary>Set up by the layout; no code drives it.</summary>
     public AudioSource? Music1;
 
-    /// <summary>The last carrier that ran.</summary>
+    /// <summary>The last carrier that ran; null again once it is gone, so a closed game leaves none behind.</summary>
     public static music? instance;
 
     protected override void Start()
@@ -23,5 +23,10 @@ public sealed class music : Behaviour
         instance = this;
         SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex + 1);
         GameObject.DontDestroyOnLoad();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
     }
 }

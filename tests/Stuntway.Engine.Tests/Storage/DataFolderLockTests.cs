@@ -21,6 +21,18 @@ public class DataFolderLockTests
     }
 
     [Fact]
+    public void A_data_folder_that_is_not_there_yet_is_made_and_held()
+    {
+        using var folder = new TempFolder();
+        string fresh = folder.File("first start");
+
+        Assert.True(DataFolderLock.TryAcquire(fresh, out var held));
+        using var _ = held;
+        Assert.True(held.IsHeld);
+        Assert.True(File.Exists(Path.Combine(fresh, DataFolderLock.FileName)));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_hold_a_lock_file_does_not_stop_the_game()
     {
         using var folder = new TempFolder();

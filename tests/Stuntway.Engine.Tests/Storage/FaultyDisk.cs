@@ -26,6 +26,15 @@ sealed class FaultyDisk(string dataDir) : SettingsDisk
         return base.Connect(path, readOnly || (FilesReadOnly && Inside(path)));
     }
 
+    /// <summary>Where each copy went, to check that no copy of the player's file is left anywhere.</summary>
+    public List<string> Copies { get; } = new();
+
+    public override void Copy(string from, string to)
+    {
+        Copies.Add(to);
+        base.Copy(from, to);
+    }
+
     public override void Move(string from, string to, bool overwrite)
     {
         if (RefusedMoves.Contains(Path.GetFileName(from))) throw new IOException($"the disk refused to rename {from}");

@@ -314,6 +314,118 @@ public class SettingsRecoveryTests
         Assert.Equal(backup, File.ReadAllBytes(folder.File("settings.db.bak")));
     }
 
+    [Theory]
+    [InlineData("values in the backup only", "The stored settings cannot be written: {0}settings.db can be read but not written. This run keeps them in memory only " +
+        "(the 1 values stored in {0}settings.db.bak were read and are in use); changes are lost when the game closes.")]
+    [InlineData("no values anywhere", "The stored settings cannot be written: {0}settings.db can be read but not written. This run keeps them in memory only; " +
+        "changes are lost when the game closes.")]
+    public void An_unwritable_file_without_values_runs_on_the_backup_s_values_or_says_it_has_none(string how, string report)
+    {
+        using var folder = new TempFolder();
+        if (how == "no values anywhere")
+        {
+            using (SettingsStores.Open(folder.Path, QuietLog()) as IDisposable) { }
+        }
+        else
+        {
+            PlayTwoStarts(folder);
+            using var c = SettingsDatabase.Connect(folder.File("settings.db"), readOnly: false);
+            SettingsDatabase.Execute(c, "DELETE FROM settings;");
+        }
+        var log = QuietLog();
+
+        var store = SettingsStores.Open(folder.Path, log, () => OneSecond, new FaultyDisk(folder.Path) { FilesReadOnly = true });
+
+        Assert.IsType<MemorySettingsStore>(store);
+        Assert.Equal(how == "no values anywhere" ? 0 : 1350, store.GetInt("TotalCoins"));
+        Assert.Equal(report.Replace("{0}", folder.Path + "/"), Errors(log));
+    }
+
+    [Fact]
+    public void A_file_out_of_reach_is_read_from_a_copy_with_its_write_ahead_log_and_the_copy_is_removed()
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        string path = folder.File("settings.db");
+        // A game that stopped before its log was folded into the file: its last coins are in settings.db-wal only.
+        using (var c = SettingsDatabase.Connect(path, readOnly: false))
+        {
+            SettingsDatabase.Execute(c, "PRAGMA wal_autocheckpoint = 0;");
+            SettingsDatabase.Execute(c, "UPDATE settings SET value = 1500 WHERE key = 'TotalCoins';");
+            File.Copy(path, folder.File("snapshot"));
+            File.Copy(path + "-wal", folder.File("snapshot-wal"));
+        }
+        File.Move(folder.File("snapshot"), path, overwrite: true);
+        File.Move(folder.File("snapshot-wal"), path + "-wal", overwrite: true);
+        var disk = new FaultyDisk(folder.Path) { FolderRefusesSqlite = true };
+
+        var store = SettingsStores.Open(folder.Path, QuietLog(), () => OneSecond, disk);
+
+        Assert.IsType<MemorySettingsStore>(store);
+        Assert.Equal(1500, store.GetInt("TotalCoins"));
+        Assert.Equal(new[] { "settings.db", "settings.db-wal" }, disk.Copies.Select(Path.GetFileName));
+        Assert.All(disk.Copies, copy => Assert.False(Directory.Exists(Path.GetDirectoryName(copy)), $"{copy} was left behind"));
+    }
+
+    [Fact]
+    public void A_file_out_of_reach_that_is_not_ours_is_not_read_and_the_backup_s_values_are_used()
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        Foreign(folder.File("settings.db"), "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID;",
+            "INSERT INTO settings VALUES ('TotalCoins', 1, 9);", "CREATE TRIGGER wipe AFTER INSERT ON settings BEGIN DELETE FROM settings; END;");
+        var log = QuietLog();
+
+        var store = SettingsStores.Open(folder.Path, log, () => OneSecond, new FaultyDisk(folder.Path) { FolderRefusesSqlite = true });
+
+        Assert.Equal(1350, store.GetInt("TotalCoins"));
+        Assert.EndsWith($"(the 1 values stored in {folder.File("settings.db.bak")} were read and are in use); changes are lost when the game closes.", Errors(log), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_damaged_file_on_a_disk_that_only_reads_is_restored_and_the_run_goes_on_in_memory()
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        string path = folder.File("settings.db");
+        Damage(path, "garbage");
+        var log = QuietLog();
+
+        var store = SettingsStores.Open(folder.Path, log, () => OneSecond, new FaultyDisk(folder.Path) { FilesReadOnly = true });
+
+        Assert.IsType<MemorySettingsStore>(store);
+        Assert.Equal(1350, store.GetInt("TotalCoins"));
+        var report = Errors(log).Split('\n');
+        Assert.Equal(2, report.Length);
+        Assert.StartsWith($"The stored settings file {path} was damaged (the file is not a SQLite database). It was moved to {path}.damaged-20260314-150926; restored the backup of ", report[0], StringComparison.Ordinal);
+        Assert.Equal($"The stored settings cannot be written: {path} can be read but not written. This run keeps them in memory only " +
+            $"(the 1 values stored in {path} were read and are in use); changes are lost when the game closes.", report[1]);
+    }
+
+    [Fact]
+    public void Copies_left_by_a_start_that_was_stopped_do_not_stop_the_next_backup_or_restore()
+    {
+        using var folder = new TempFolder();
+        PlayTwoStarts(folder);
+        string path = folder.File("settings.db");
+        File.WriteAllText(path + ".bak.tmp", "half a backup" + new string('#', 5000));
+        File.WriteAllText(path + ".bak.tmp-journal", "its journal");
+        var log = QuietLog();
+
+        using (SettingsStores.Open(folder.Path, log) as IDisposable) { }
+
+        Assert.Equal("", Errors(log));
+        using (var backup = SettingsDatabase.Connect(path + ".bak", readOnly: true))
+            Assert.Equal(1, SettingsDatabase.ReadAll(backup)["late"].IntValue); // this start's backup took "late"
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp*"));
+
+        Damage(path, "garbage");
+        File.WriteAllText(path + ".restoring", "half a restored copy");
+        using var restored = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log);
+        Assert.True(restored.IsOnDisk);
+        Assert.Equal((1350, 1), (restored.GetInt("TotalCoins"), restored.GetInt("late")));
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_runs_from_memory_with_a_clear_message()
     {

@@ -117,6 +117,7 @@ public class SettingsStoreTests
         var log = QuietLog();
         using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, log);
         store.SetInt("TotalCoins", 1350);
+        store.SetFloat("MusicVolume", 0.25f);
         store.SetString("MainBannerId", "banner-7");
         // Another program takes the table away under the running game.
         using (var other = SettingsDatabase.Connect(folder.File("settings.db"), readOnly: false))
@@ -125,11 +126,79 @@ public class SettingsStoreTests
         Assert.Equal(1350, store.GetInt("TotalCoins"));
         Assert.False(store.IsOnDisk);
         Assert.Equal("banner-7", store.GetString("MainBannerId"));
+        Assert.Equal(0.25f, store.GetFloat("MusicVolume"));
         store.SetInt("TotalCoins", 1400);
         Assert.Equal(1400, store.GetInt("TotalCoins"));
         var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal($"cannot read the stored settings from {folder.File("settings.db")} (SQLite Error 1: 'no such table: settings'); from now on this run keeps " +
             "its settings in memory only, and changes made from here are lost when the game closes.", error.Text);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestStores.Kinds), MemberType = typeof(TestStores))]
+    public void A_null_key_is_refused_and_a_null_text_is_kept_as_empty(string kind)
+    {
+        using var folder = new TempFolder();
+        var store = Make(kind, folder);
+
+        Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));
+        Assert.Throws<ArgumentNullException>(() => store.GetInt(null!));
+        store.SetString("PlayerName", null!);
+
+        Assert.True(store.HasKey("PlayerName"));
+        Assert.Equal("", store.GetString("PlayerName", "unset"));
+        if (store is MemorySettingsStore memory) Assert.Equal(("PlayerName", ""), memory.Writes.Single());
+        (store as IDisposable)?.Dispose();
+    }
+
+    [Fact]
+    public void Rows_another_program_left_without_a_value_read_as_zero_empty_and_not_a_number()
+    {
+        using var folder = new TempFolder();
+        using (var c = SettingsDatabase.Connect(folder.File("settings.db"), readOnly: false))
+        {
+            SettingsDatabase.Prepare(c);
+            SettingsDatabase.Execute(c, "INSERT INTO settings VALUES ('TotalCoins', 1, NULL), ('MusicVolume', 2, NULL), ('PlayerName', 3, NULL);");
+        }
+        var memory = new MemorySettingsStore();
+        memory.Seed([new("PlayerName", new StoredValue(StoredType.String, 0, 0, null))]);
+
+        using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, QuietLog());
+
+        Assert.Equal((0, "", true), (store.GetInt("TotalCoins", -1), store.GetString("PlayerName", "unset"), float.IsNaN(store.GetFloat("MusicVolume"))));
+        Assert.Equal("", memory.GetString("PlayerName", "unset"));
+    }
+
+    [Fact]
+    public void Every_connection_waits_five_seconds_for_a_held_lock_and_the_store_syncs_each_write_to_the_disk()
+    {
+        using var folder = new TempFolder();
+        using var c = SettingsDatabase.Connect(folder.File("settings.db"), readOnly: false);
+        SettingsDatabase.Prepare(c);
+
+        using var ask = c.CreateCommand();
+        ask.CommandText = "PRAGMA busy_timeout;";
+        Assert.Equal(5000L, ask.ExecuteScalar());
+        ask.CommandText = "PRAGMA synchronous;";
+        Assert.Equal(2L, ask.ExecuteScalar()); // FULL: a write is on the disk before the game goes on
+        Assert.Equal(5, c.DefaultTimeout);
+    }
+
+    [Fact]
+    public void The_store_describes_itself_by_its_file_and_keys_and_says_when_it_runs_from_memory()
+    {
+        using var folder = new TempFolder();
+        using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, QuietLog());
+        store.SetInt("TotalCoins", 1350);
+        store.SetInt("FirstRun", 1);
+        string path = folder.File("settings.db");
+        Assert.Equal($"{path} (2 keys)", store.ToString());
+
+        using (var other = SettingsDatabase.Connect(path, readOnly: false))
+            SettingsDatabase.Execute(other, "DROP TABLE settings;");
+        store.GetInt("TotalCoins");
+
+        Assert.Equal($"{path} (2 keys, in memory only)", store.ToString());
     }
 
     public static TheoryData<string, long, int> OutOfRange()

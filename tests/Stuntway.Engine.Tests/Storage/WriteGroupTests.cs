@@ -27,7 +27,10 @@ public class WriteGroupTests
         using var store = (SqliteSettingsStore)SettingsStores.Open(folder.Path, QuietLog());
         var group = store.BeginWriteGroup();
         store.SetInt("FirstRun", 1);
-        using (store.BeginWriteGroup()) store.SetInt("TotalCoins", 500); // a nested group joins the outer one
+        var inner = store.BeginWriteGroup(); // a nested group joins the outer one
+        store.SetInt("TotalCoins", 500);
+        inner.Dispose();
+        inner.Dispose(); // a scope ended twice ends its level once: the outer group stays open
 
         Assert.Equal(500, store.GetInt("TotalCoins")); // the writer reads its own group
         Assert.Null(OnDisk(folder.Path, "FirstRun")); // a game killed now would find neither key
