@@ -19,6 +19,14 @@ public sealed class GamePlayKeys : Behaviour
 
     GameObject? panelShown;
 
+    // The level opens driving: the menus left the arrows moving the choice, which would steer onto the pause
+    // button, and the pad's nitro (its south button) would then press it.
+    protected override void Start()
+    {
+        Engine.Ui.ArrowKeysNavigate = false;
+        Engine.Ui.Selected = null;
+    }
+
     protected override void Update()
     {
         if (controller == null) return;
