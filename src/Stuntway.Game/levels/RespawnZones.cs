@@ -17,6 +17,11 @@ static class RespawnZones
     public const float Thickness = 10f;
     /// <summary>How far to each side of the road a zone reaches.</summary>
     public const float Reach = 45f;
+    /// <summary>
+    /// How far behind the start the first zone reaches: the road simply ends behind the car's start, and a car
+    /// reversed off it at full reverse speed lands well within this.
+    /// </summary>
+    public const float BehindStart = 25f;
     const float LongestBox = 24f;
     const float MostRise = 2.5f;
     /// <summary>The most a box's stretch of road may turn, in degrees.</summary>
@@ -97,11 +102,12 @@ static class RespawnZones
         var along = new Vector3(fb.X - fa.X, 0, fb.Z - fa.Z);
         if (along.LengthSquared() < 1e-4f) along = new Vector3(frames[0].Forward.X, 0, frames[0].Forward.Z);
         var rotation = Transform.LookRotation(Vector3.Normalize(along), Vector3.UnitY);
-        var middle = (fa + fb) / 2f;
+        float behind = a <= 0f ? BehindStart : 0f;
+        var middle = (fa + fb) / 2f - Vector3.Normalize(along) * (behind / 2f);
         float top = frames.Min(f => f.Position.Y) - Below;
         float bottom = top - Thickness;
         float left = Reach, right = Reach;
-        float length = along.Length() + 6f;
+        float length = along.Length() + 6f + behind;
         var inverse = Quaternion.Inverse(rotation);
 
         foreach (var road in roads)

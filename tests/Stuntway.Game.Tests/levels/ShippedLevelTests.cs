@@ -66,6 +66,13 @@ public sealed class ShippedLevelTests
             }
             Assert.False(zones.Any(z => Inside(z, f.Point(0f, 1f))), $"a respawn zone reaches the road {f.Distance:0} m along");
         }
+        // The road ends behind the car's start: a car reversed off it falls there.
+        var start = plan.Path.At(0f);
+        foreach (float back in new[] { 2f, 10f, 20f })
+        {
+            var fallen = start.Position - start.Forward * back - Vector3.UnitY * 9f;
+            Assert.True(zones.Any(z => Inside(z, fallen)), $"nothing catches a car reversed {back:0} m off the start");
+        }
     }
 
     [Theory]
