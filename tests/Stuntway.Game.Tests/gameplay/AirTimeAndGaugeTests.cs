@@ -78,6 +78,25 @@ public sealed class AirTimeAndGaugeTests : IDisposable
         Assert.False(Parachute.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Ramp", true)]
+    [InlineData("Untagged", false)]
+    public void After_a_body_contact_only_a_ramp_touched_in_the_air_starts_the_count_again(string tag, bool slowed)
+    {
+        g.Game.RunSeconds(2f);
+        Drop(8f);
+        g.Game.RunSeconds(0.2f);
+        var watcher = g.Car.GetComponent<PlayerDetection>()!;
+        watcher.OnCollisionExit(new Collision(g.Game.Component<BoxCollider>()));
+        var touched = new GameObject("touched") { Tag = tag }.AddComponent<BoxCollider>();
+        watcher.OnCollisionEnter(new Collision(touched));
+        Assert.Equal(slowed, watcher.isGrounded);
+
+        g.Game.RunSeconds(0.8f);
+        Assert.Equal(slowed ? GameSpeed.SlowMotion : 1f, Time.TimeScale);
+        Assert.Equal(slowed, Parachute.ActiveSelf);
+    }
+
     [Fact]
     public void The_readout_shows_whole_kilometres_an_hour_over_KMH_and_leaves_its_text_in_miles()
     {

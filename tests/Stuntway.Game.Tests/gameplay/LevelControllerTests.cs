@@ -106,7 +106,8 @@ public sealed class LevelControllerTests
     public void After_the_last_level_a_random_level_below_9_is_shown_with_a_random_car_that_is_also_driven()
     {
         var shown = new HashSet<int>();
-        for (int seed = 1; seed <= 12; seed++)
+        var cars = new HashSet<int>();
+        for (int seed = 1; seed <= 30; seed++)
         {
             using var g = new GamePlayGame(Progress(10, 10), seed: seed).Open();
             var c = g.Controller;
@@ -119,8 +120,10 @@ public sealed class LevelControllerTests
             Assert.Equal(car, c.playerCar!.GetComponent<DrivenCar>()!.CarIndex);
             Assert.Contains($"selectedLevel: {c.ShownLevel}", g.Game.LogTexts);
             shown.Add(c.ShownLevel);
+            cars.Add(car);
         }
         Assert.True(shown.Count > 3, "the random level hardly varies: " + string.Join(",", shown));
+        Assert.True(cars.Count > 2, "the random car hardly varies: " + string.Join(",", cars));
     }
 
     [Fact]
