@@ -74,4 +74,21 @@ public class LifecycleTests
         Assert.Null(GameObject.Find("a"));
         Assert.Equal("a.destroy", Recorder.Calls[^1]);
     }
+
+    [Fact]
+    public void Closing_the_game_closes_its_store_and_finishes_its_log_file()
+    {
+        using var folder = new Storage.TempFolder();
+        var store = (Stuntway.Engine.Storage.SqliteSettingsStore)Stuntway.Engine.Storage.SettingsStores.Open(folder.Path, Storage.TestStores.QuietLog());
+        var game = new TestGame(settings: store);
+        game.Engine.Log.OpenFile(folder.File("engine.log"));
+        game.Load("empty");
+        store.SetInt("TotalCoins", 1350);
+        Log.Info("the last line");
+
+        game.Dispose();
+
+        Assert.False(store.IsOnDisk);
+        Assert.EndsWith("the last line\n", File.ReadAllText(folder.File("engine.log")));
+    }
 }

@@ -16,6 +16,24 @@ public class SceneLoadTests
         .Add("play", _ => new GameObject("playThing"));
 
     [Fact]
+    public void An_object_put_under_a_survivor_survives_the_next_load_with_its_children()
+    {
+        using var game = new TestGame(ThreeScenes()).Load("start");
+        var survivor = GameObject.Find("survivor")!;
+        var carried = new GameObject("carried");
+        var child = new GameObject("child", carried.Transform);
+        var left = new GameObject("left");
+        carried.Transform.SetParent(survivor.Transform);
+
+        SceneManager.LoadScene("menu");
+        game.Step();
+
+        Assert.Equal((true, true, false), (carried.IsAlive, child.IsAlive, left.IsAlive));
+        Assert.Same(survivor.Scene, child.Scene);
+        Assert.Equal(new[] { "carried" }, survivor.Transform.Children.Select(c => c.GameObject.Name));
+    }
+
+    [Fact]
     public void A_load_replaces_the_scene_at_the_next_frame_and_survivors_stay()
     {
         using var game = new TestGame(ThreeScenes()).Load("start");
