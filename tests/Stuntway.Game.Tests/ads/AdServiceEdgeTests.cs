@@ -61,6 +61,23 @@ public sealed class AdServiceEdgeTests
     }
 
     [Fact]
+    public void A_screen_started_without_the_ad_service_skips_its_ad_calls_and_says_so_once()
+    {
+        var registry = new SceneRegistry().Add("screen", _ => { });
+        using var engine = new GameEngine(registry, new MemorySettingsStore(), new DebugLog { WriteToStdout = false, Capture = true }, seed: 3);
+        engine.Scenes.LoadImmediately("screen");
+
+        var screen = ScreenAds.Current;
+        screen.MainMenu();
+        screen.ShowBanners();
+        screen.Request_Interstitial();
+
+        Assert.IsType<AdServiceScreenAds>(screen);
+        Assert.Same(screen, ScreenAds.Current);
+        Assert.Equal(["No ad service is running (the start scene creates it); the screens show no ads."], Warnings(engine));
+    }
+
+    [Fact]
     public void An_ad_service_without_its_adapters_answers_every_call_with_nothing()
     {
         using var game = new AdsTestGame();

@@ -29,6 +29,15 @@ public sealed class MediationInspectorTests
         Assert.False(game.A.TopLeftBanner!.IsShown);
         Assert.Null(game.Sandbox.ShowingFullScreen);
 
+        // Open, it follows the switches frame by frame, and a toggle shows it as things stand at once.
+        game.Ads.Priority = 1;
+        game.Step();
+        Assert.StartsWith("Ads on   A on   B on   native on   priority 1", inspector.Text);
+        inspector.Toggle();
+        game.Ads.Priority = 3;
+        inspector.Toggle();
+        Assert.StartsWith("Ads on   A on   B on   native on   priority 3", inspector.Text);
+
         inspector.Toggle();
         Assert.Equal("", inspector.Text);
     }
