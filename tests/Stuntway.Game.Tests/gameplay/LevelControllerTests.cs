@@ -155,6 +155,7 @@ public sealed class LevelControllerTests
         using var g = new GamePlayGame(Progress(0, 0)).Open();
         string State() => string.Join(" ", new[] { "gameUI", "startCam0", "startCam1", "startCam2", "startText0", "startText1", "startText2", "startText3" }.Where(g.Shown));
         var at = new Dictionary<float, string>();
+        var raceSeconds = new Dictionary<float, double>();
         float[] times = { 1.9f, 2.1f, 3.1f, 3.6f, 4.6f, 5.1f, 6.1f, 6.6f, 7.4f, 7.6f };
         float now = 0f;
         foreach (var t in times)
@@ -162,6 +163,7 @@ public sealed class LevelControllerTests
             g.Game.RunSeconds(t - now);
             now = t;
             at[t] = State();
+            raceSeconds[t] = Stuntway.Game.replays.RaceClock.Current!.Seconds;
         }
         Assert.Equal("", at[1.9f]);
         Assert.Equal("startCam0 startText0", at[2.1f]);
@@ -174,6 +176,9 @@ public sealed class LevelControllerTests
         Assert.Equal("startText3", at[7.4f]);
         Assert.Equal("gameUI", at[7.6f]);
         Assert.Equal("LEVEL 1", g.TextOf("startText0"));
+        // The race clock starts with the controls, after GO!
+        Assert.Equal(0d, raceSeconds[7.4f]);
+        Assert.InRange(raceSeconds[7.6f], 0.01, 0.2);
     }
 
     [Fact]

@@ -46,6 +46,7 @@ public sealed class ZoneTests : IDisposable
 
         g.RunUntil(() => g.Shown("levelCompletePanel"), 8f, "the result panel");
         Assert.InRange(Time.TimeSinceStart - contact, 5.45f, 5.6f);
+        Assert.Single(g.Device.Plays, p => p.Source.GameObject.Name == "winSound");
         g.RunUntil(() => Time.TimeScale == 0f, 4f, "the freeze");
         Assert.InRange(Time.TimeSinceStart - contact, 7.45f, 7.6f);
         Assert.Equal(new[] { "Analytics: level_completed_LevelNo_Completed__0", "ad: Show_BottomLeftLargeB", "ad: LevelComplete" }, calls());
@@ -104,7 +105,9 @@ public sealed class ZoneTests : IDisposable
         Assert.True(zone.completeCam[a].ActiveSelf);
         Assert.True(zone.celebrationEffects!.ActiveSelf);
         Assert.True(zone.playerVi!.ActiveSelf);
-        Assert.Equal(Complete_Collision.Clips[a], zone.playerVi.GetComponent<Stuntway.Engine.Animation.Animation>()!.CurrentClip);
+        var character = zone.playerVi.GetComponent<Stuntway.Engine.Animation.Animation>()!;
+        Assert.Equal(Complete_Collision.Clips[a], character.CurrentClip);
+        Assert.All(Complete_Collision.Clips, clip => Assert.NotNull(character.GetClip(clip))); // whichever camera is drawn, its clip is there to play
         Assert.Same(display.GetComponent<VehicleController>(), g.Car);
         g.Game.Step(3);
         Assert.InRange(g.Car.Speed, 12f, 16f);
