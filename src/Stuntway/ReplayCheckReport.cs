@@ -27,16 +27,25 @@ public static class ReplayCheckReport
         if (!check.Matches)
         {
             Terminal.Problem(check.DivergedAt >= 0
-                ? $"{what} no longer plays as recorded: {check.Difference} differs after frame {N(check.DivergedAt)} of {N(check.FramesRecorded)} ({N(check.CheckpointsCompared)} checkpoints compared); the game has changed since it was recorded."
-                : $"{what} ran {N(check.FramesRun)} of its {N(check.FramesRecorded)} frames.");
+                ? $"{what} no longer plays as recorded: {check.Difference} differs after frame {N(check.DivergedAt)} of {N(check.FramesRecorded)} ({Count(check.CheckpointsCompared, "checkpoint")} compared); the game has changed since it was recorded."
+                : $"{what} ran {N(check.FramesRun)} of its {Count(check.FramesRecorded, "frame")}.");
             return Differs;
         }
-        var s = check.Summary!;
-        string finish = s.Finished ? $"finish in frame {N(s.FinishFrame)} after a race of {LevelRecords.TimeText(s.RaceMilliseconds(h.StepSeconds))}" : "no finish";
-        Terminal.Out.WriteLine($"{what}: re-simulated {N(check.FramesRun)} frames, {N(check.CheckpointsCompared)} checkpoints and the end state identical to the bit; " +
-            $"{finish}, {N(s.Coins)} coins, {N(s.SlowMotionFrames.Count)} slow-motion moments.");
+        Terminal.Out.WriteLine($"{what}: {Identical(check, h.StepSeconds)}");
         return 0;
     }
+
+    /// <summary>What a replay that re-simulated to the bit came to, in words.</summary>
+    public static string Identical(ReplayCheck check, float stepSeconds)
+    {
+        var s = check.Summary!;
+        string finish = s.Finished ? $"finish in frame {N(s.FinishFrame)} after a race of {LevelRecords.TimeText(s.RaceMilliseconds(stepSeconds))}" : "no finish";
+        return $"re-simulated {Count(check.FramesRun, "frame")}, {Count(check.CheckpointsCompared, "checkpoint")} and the end state identical to the bit; " +
+            $"{finish}, {Count(s.Coins, "coin")}, {Count(s.SlowMotionFrames.Count, "slow-motion moment")}.";
+    }
+
+    /// <summary>"1 coin", "2 coins", "1,200 frames".</summary>
+    public static string Count(int n, string thing) => $"{N(n)} {thing}{(n == 1 ? "" : "s")}";
 
     static string N(int v) => v.ToString("N0", CultureInfo.InvariantCulture);
 }
