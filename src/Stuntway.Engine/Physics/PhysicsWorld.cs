@@ -521,6 +521,11 @@ public sealed class PhysicsWorld : IDisposable
     void ResolveTriggers()
     {
         nextTriggerContacts.Clear();
+        // The library finds overlapping pairs in an order that depends on what the process built before this world
+        // (a window builds more worlds than a headless run); a step's reports go in the order the colliders were made,
+        // so a car in two respawn zones at once lands on the same marker in a play and in its replay.
+        StableSort(overlaps, static (a, b) => a.Trigger.Id != b.Trigger.Id ? a.Trigger.Id.CompareTo(b.Trigger.Id)
+            : a.OtherRecord.Id != b.OtherRecord.Id ? a.OtherRecord.Id.CompareTo(b.OtherRecord.Id) : a.Other.Id.CompareTo(b.Other.Id));
         foreach (var (trigger, other, otherRecord) in overlaps)
         {
             // One contact per trigger and object, whatever the number of colliders it overlaps with.
@@ -579,12 +584,25 @@ public sealed class PhysicsWorld : IDisposable
 
     void ResolveContacts()
     {
+        StableSort(contactChanges, static (a, b) => a.Self.Id != b.Self.Id ? a.Self.Id.CompareTo(b.Self.Id) : a.Other.Id.CompareTo(b.Other.Id));
         foreach (var change in contactChanges)
         {
             if (change.Self.Removed || change.Other.Primary is not { } otherCollider) continue;
             events.Add(PhysicsEvent.Contact(change.Self.Owner, new Collision(otherCollider), change.Began));
         }
         contactChanges.Clear();
+    }
+
+    /// <summary>An insertion sort: a step's few reports, in place, keeping the order of equals, allocating nothing.</summary>
+    static void StableSort<T>(List<T> items, Comparison<T> compare)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            for (; j >= 0 && compare(items[j], item) > 0; j--) items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
     }
 
     // ---- reports ----------------------------------------------------------------------------------------------

@@ -125,3 +125,54 @@ public class TriggerTests
         public override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
 }
+
+public class PhysicsReportOrderTests
+{
+    /// <summary>
+    /// The physics library numbers its shapes from one counter for the whole process, and the order in which it finds
+    /// overlapping pairs follows those numbers: what else the process built before (a window draws more worlds than a
+    /// headless run) must not change the order in which one step's reports arrive.
+    /// </summary>
+    public static TheoryData<int> IdsTakenBefore => new() { 0, 1, 2, 3, 5, 8, 13, 21, 34, 55, 89, 144 };
+
+    [Theory]
+    [MemberData(nameof(IdsTakenBefore))]
+    public void Two_triggers_entered_in_one_step_report_in_the_order_their_objects_were_made(int idsTakenBefore)
+    {
+        for (int i = 0; i < idsTakenBefore; i++) Jitter2.World.RequestId();
+        Rigidbody car = null!;
+        ContactLog carLog = null!;
+        using var game = PhysicsScene.Start(_ =>
+        {
+            car = PhysicsScene.Body("car", new Vector3(0, 1, 0), gravity: false);
+            carLog = car.GameObject.AddComponent<ContactLog>();
+            // The second zone overlaps the first and starts at the same face, so the car reaches both in one step.
+            PhysicsScene.StaticBox("zoneA", new Vector3(0, 1, -6), new Vector3(4, 4, 2), trigger: true);
+            PhysicsScene.StaticBox("zoneB", new Vector3(0, 1, -5.5f), new Vector3(4, 4, 1), trigger: true);
+            PhysicsScene.StaticBox("zoneC", new Vector3(0, 1, -6.5f), new Vector3(4, 4, 3), trigger: true);
+        });
+        game.Step();
+        car.Velocity = new Vector3(0, 0, -5);
+        game.RunSeconds(1.2f);
+        Assert.Equal(new[] { "enter zoneA", "enter zoneB", "enter zoneC" }, carLog.Events);
+    }
+
+    [Theory]
+    [MemberData(nameof(IdsTakenBefore))]
+    public void A_body_landing_on_two_floors_at_once_hears_of_them_in_the_order_they_were_made(int idsTakenBefore)
+    {
+        for (int i = 0; i < idsTakenBefore; i++) Jitter2.World.RequestId();
+        ContactLog log = null!;
+        using var game = PhysicsScene.Start(_ =>
+        {
+            var box = PhysicsScene.Body("box", new Vector3(0, 1.2f, 0), size: new Vector3(2, 1, 2));
+            log = box.GameObject.AddComponent<ContactLog>();
+            // The seams between the floors run under the middle of the box.
+            PhysicsScene.StaticBox("floorA", new Vector3(-2, 0, -2), new Vector3(4, 1, 4));
+            PhysicsScene.StaticBox("floorB", new Vector3(2, 0, 0), new Vector3(4, 1, 8));
+            PhysicsScene.StaticBox("floorC", new Vector3(-2, 0, 2), new Vector3(4, 1, 4));
+        });
+        game.RunSeconds(1f);
+        Assert.Equal(new[] { "begin floorA Untagged", "begin floorB Untagged", "begin floorC Untagged" }, log.Events.Take(3));
+    }
+}
