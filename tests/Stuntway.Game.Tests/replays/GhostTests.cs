@@ -114,6 +114,7 @@ public sealed class GhostTests
     {
         { "truncated", b => b[..(b.Length * 2 / 3)], "is cut short" },
         { "random bytes", _ => Noise(), "is not a Stuntway replay" },
+        { "a foreign file", _ => [.. "\x89PNG\r\n\x1a\n"u8, .. Noise()], "is not a Stuntway replay" },
         { "a newer format", b => Versioned(b, ReplayFormat.Version + 1), "was made by a newer version of the game" },
         { "another level", b => Relevelled(b, 4), "is of level 5, not of level 1" },
         { "the level before it changed", b => Resourced(b, "level-0.json#1234567890abcdef"), "was recorded on level 1 before it changed" },
