@@ -507,6 +507,7 @@ public class SettingsRecoveryTests
     [Theory]
     [InlineData("scrambled", "SQLite Error 11: 'database disk image is malformed'")]
     [InlineData("no settings table", "it holds no settings table")]
+    [InlineData("blank", "it holds no settings table")]
     [InlineData("our table and a trigger", "it holds the trigger 'wipe' as well as the settings table")]
     public void A_backup_that_is_damaged_or_not_ours_is_set_aside_with_its_reason_and_the_game_starts_fresh(string how, string reason)
     {

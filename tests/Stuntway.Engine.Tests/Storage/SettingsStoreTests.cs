@@ -143,11 +143,13 @@ public class SettingsStoreTests
 
         Assert.Throws<ArgumentNullException>(() => store.SetInt(null!, 1));
         Assert.Throws<ArgumentNullException>(() => store.GetInt(null!));
+        if (store is SqliteSettingsStore disk) Assert.True(disk.IsOnDisk); // a refused read is not a failing disk
         store.SetString("PlayerName", null!);
+        store.SetString("MainBannerId", "banner-7");
 
         Assert.True(store.HasKey("PlayerName"));
         Assert.Equal("", store.GetString("PlayerName", "unset"));
-        if (store is MemorySettingsStore memory) Assert.Equal(("PlayerName", ""), memory.Writes.Single());
+        if (store is MemorySettingsStore memory) Assert.Equal([("PlayerName", ""), ("MainBannerId", "banner-7")], memory.Writes);
         (store as IDisposable)?.Dispose();
     }
 
