@@ -77,6 +77,23 @@ public sealed class ZoneTests : IDisposable
     }
 
     [Fact]
+    public void Anything_but_the_player_s_car_passes_through_the_finish_and_the_celebration()
+    {
+        g.Game.RunSeconds(1f);
+        var crate = new GameObject("crate").AddComponent<BoxCollider>();
+        var driven = g.Car;
+
+        Zone<levelcomplete>().OnTriggerEnter(crate);
+        Zone<Complete_Collision>().OnTriggerEnter(crate);
+        g.Game.Step();
+
+        Assert.False(g.Controller.isLevelCompleted);
+        Assert.True(driven.GameObject.ActiveSelf);
+        Assert.False(Zone<Complete_Collision>().playerCar[1].ActiveSelf);
+        Assert.DoesNotContain(g.Game.LogTexts, l => l == "finsh" || l.EndsWith(" Collider"));
+    }
+
+    [Fact]
     public void A_finish_in_slow_motion_plays_its_victory_at_normal_speed()
     {
         g.Game.RunSeconds(1f);
