@@ -132,6 +132,28 @@ public class ObjectLifeTests : IDisposable
     }
 
     [Fact]
+    public void Removing_a_behaviour_stops_its_own_routines_and_leaves_those_of_the_other_behaviours_of_its_object()
+    {
+        var go = new GameObject("car");
+        var removed = go.AddComponent<Life>();
+        var staying = go.AddComponent<Life>();
+        game.Step();
+        removed.StartRoutine(removed.Ticking());
+        staying.StartRoutine(staying.Ticking());
+        game.Step(2);
+
+        removed.DestroyComponent();
+        game.Step();
+        Fresh(removed);
+        Fresh(staying);
+        game.Step(3);
+
+        Assert.DoesNotContain("tick", removed.Calls);
+        Assert.Equal(3, staying.Calls.Count(c => c == "tick"));
+        Assert.True(go.IsAlive);
+    }
+
+    [Fact]
     public void A_failing_update_is_logged_with_its_object_and_the_rest_of_the_frame_goes_on()
     {
         var broken = new GameObject("broken").AddComponent<Life>(l => l.Fail = true);
@@ -187,11 +209,19 @@ public class ObjectLifeTests : IDisposable
         Fresh(life);
         var holder = new object();
 
+        double gameTime = Time.TimeSinceStart, unscaled = Time.UnscaledTime;
+        var closed = new GameObject("closed");
+
         game.Engine.Suspension.Suspend(holder);
+        closed.Destroy();
         game.Step(3);
         Assert.Equal((3, 1), (overlay.Held, overlay.Frames));
         Assert.Equal(0, plain.Held);
         Assert.Empty(life.Calls);
+        // Game time stands; unscaled time runs on, and what the overlay closes goes at the end of its frame.
+        Assert.Equal(gameTime, Time.TimeSinceStart);
+        Assert.Equal(unscaled + 3 / 60.0, Time.UnscaledTime, 1e-6);
+        Assert.False(closed.IsAlive);
         overlay.Enabled = false;
         game.Step();
         Assert.Equal(3, overlay.Held);
