@@ -24,8 +24,10 @@ namespace Stuntway.Bench;
 /// through the whole game, the autopilot at the wheel, the driving display on show and the effects running, timed
 /// frame by frame; and, in the same run and in alternating rounds, a bare raylib loop that draws what the game drew
 /// in its last frame (the same meshes, textures, matrices, sky, labels and display) with nothing else to do. Also the
-/// time from asking for the "GamePlay" scene to its first drawn frame. Targets: median at most 8 ms, p99 at most
-/// 16.7 ms, at most 1.2 times the bare loop, the first frame within 0.5 s. <c>--shots DIR</c> keeps both pictures.
+/// time from asking for the "GamePlay" scene to its first drawn frame. A second bare loop draws the whole level as a
+/// renderer without culling or instancing would: every static chunk and every other mesh, one call each, seen or not.
+/// Targets: median at most 8 ms, p99 at most 16.7 ms, at most 1.2 times the bare loop of the same picture and at most
+/// 0.7 times the whole level's, the first frame within 0.5 s. <c>--shots DIR</c> keeps the pictures.
 /// </summary>
 public static class GamePlayBench
 {
@@ -104,17 +106,22 @@ public static class GamePlayBench
         for (int i = 0; i < AllocationFrames; i++) OurFrame();
         collections = GC.CollectionCount(0) - collections;
 
-        using var bare = new SnapshotLoop(window);
+        using var bare = new SnapshotLoop(window, wholeLevel: false);
+        using var uncull = new SnapshotLoop(window, wholeLevel: true);
         bare.Capture(engine);
+        uncull.Capture(engine);
         if (FrameTimes.ShotsFolder(args) is { } folder)
         {
             window.Screenshot(Path.Combine(folder, "gameplay-ours.png"));
             bare.Capture(engine);
             bare.Frame(Path.Combine(folder, "gameplay-bare.png"));
+            uncull.Capture(engine);
+            uncull.Frame(Path.Combine(folder, "gameplay-uncull.png"));
         }
 
         var ourTimes = new List<double>();
         var bareTimes = new List<double>();
+        var uncullTimes = new List<double>();
         update = draw = 0;
         mostTriangles = 0;
         for (int round = 0; round < Rounds; round++)
@@ -122,20 +129,28 @@ public static class GamePlayBench
             FrameTimes.Time(OurFrame, FramesPerRound, ourTimes);
             bare.Capture(engine);
             FrameTimes.Time(() => bare.Frame(), FramesPerRound, bareTimes);
+            uncull.Capture(engine);
+            FrameTimes.Time(() => uncull.Frame(), FramesPerRound, uncullTimes);
         }
         double perFrame = Rounds * FramesPerRound;
         double updateMean = update / perFrame, drawMean = draw / perFrame;
         double reload = Reload(engine, OurFrame);
         var ours = FrameTimes.MedianAndP99(ourTimes);
         var bareSummary = FrameTimes.MedianAndP99(bareTimes);
+        var uncullSummary = FrameTimes.MedianAndP99(uncullTimes);
 
         Program.Figure("gameplay_frame_median", ours.Median, "ms");
         Program.Figure("gameplay_frame_p99", ours.P99, "ms");
         Program.Figure("bare_raylib_frame_median", bareSummary.Median, "ms");
         Program.Figure("bare_raylib_frame_p99", bareSummary.P99, "ms");
         Program.Figure("gameplay_to_bare_median_ratio", ours.Median / bareSummary.Median, "x");
+        Program.Figure("uncull_raylib_frame_median", uncullSummary.Median, "ms");
+        Program.Figure("uncull_raylib_frame_p99", uncullSummary.P99, "ms");
+        Program.Figure("gameplay_to_uncull_median_ratio", ours.Median / uncullSummary.Median, "x");
         Program.Figure("gameplay_draw_calls", window.World.DrawCalls, "calls");
         Program.Figure("bare_raylib_draw_calls", bare.DrawCalls, "calls");
+        Program.Figure("uncull_raylib_draw_calls", uncull.DrawCalls, "calls");
+        Program.Figure("uncull_raylib_triangles_drawn", uncull.Triangles, "triangles");
         Program.Figure("gameplay_triangles_drawn", window.World.TrianglesDrawn, "triangles");
         Program.Figure("gameplay_triangles_drawn_most", mostTriangles, "triangles");
         Program.Figure("gameplay_load_to_first_frame", firstFrame / 1000.0, "s");
@@ -172,11 +187,14 @@ public static class GamePlayBench
     /// One frame of the game as a list of raylib draws, captured once and drawn again and again: the static chunks in
     /// view, the moving meshes in view (repeated ones in one instanced call, as the game groups them), the blob
     /// shadows, the sky, the see-through meshes far to near, the labels and the display's rectangles and texts.
+    /// For the <c>wholeLevel</c> the view culls nothing and groups nothing: every chunk, every mesh one call.
     /// Capturing walks the scene; drawing does nothing but raylib calls.
     /// </summary>
     sealed class SnapshotLoop : IDisposable
     {
         readonly GameWindow window;
+        readonly bool wholeLevel;
+        readonly List<MergedMesh> chunks = new();
         readonly LitShader plain = new();
         readonly LitShader instancedShader = new(instanced: true);
         readonly LabelRenderer labels;
@@ -198,9 +216,10 @@ public static class GamePlayBench
         float far;
         double time;
 
-        public SnapshotLoop(GameWindow window)
+        public SnapshotLoop(GameWindow window, bool wholeLevel)
         {
             this.window = window;
+            this.wholeLevel = wholeLevel;
             labels = new LabelRenderer(window.Font);
             sky = new SkyDome(window.Gpu);
             shadows = new BlobShadows(window.Gpu);
@@ -210,7 +229,10 @@ public static class GamePlayBench
             instancedMaterial.Shader = instancedShader.Shader;
         }
 
-        public int DrawCalls => solids.Count + groups.Count + seeThrough.Count + window.World.Statics.Visible.Count;
+        public int DrawCalls => solids.Count + groups.Count + seeThrough.Count + chunks.Count;
+
+        /// <summary>Triangles of the captured draws, each copy of a group counted.</summary>
+        public long Triangles { get; private set; }
 
         public void Capture(GameEngine engine)
         {
@@ -218,6 +240,8 @@ public static class GamePlayBench
             groups.Clear();
             seeThrough.Clear();
             hud.Clear();
+            chunks.Clear();
+            chunks.AddRange(wholeLevel ? window.World.Statics.Merged : window.World.Statics.Visible);
             contents.Gather(engine);
             var camera = contents.Camera ?? throw new InvalidOperationException("Nothing draws the level.");
             look = engine.Scenes.Active.RenderSettings;
@@ -241,10 +265,15 @@ public static class GamePlayBench
                 {
                     var mesh = meshes[i];
                     var m = r.SharedMaterials[Math.Min(i, r.SharedMaterials.Length - 1)];
-                    if (mesh.UsedIndexCount == 0 || !Seen(volume, mesh, world)) continue;
+                    if (mesh.UsedIndexCount == 0 || (!wholeLevel && !Seen(volume, mesh, world))) continue;
                     if (StaticBatches.HasTransparent(r))
                     {
                         seeThrough.Add((window.Gpu.MeshFor(mesh), m, world, m.Blend == Stuntway.Engine.Rendering.BlendMode.Additive));
+                        continue;
+                    }
+                    if (wholeLevel)
+                    {
+                        solids.Add((window.Gpu.MeshFor(mesh), m, world));
                         continue;
                     }
                     var key = (mesh, m.Color, m.MainTexture, m.Unlit, m.Mapping);
@@ -259,12 +288,20 @@ public static class GamePlayBench
                 if (worlds.Count == 1) solids.Add((gpuMesh, firsts[key], worlds[0]));
                 else groups.Add((gpuMesh, firsts[key], worlds.Select(Matrix4x4.Transpose).ToArray()));
             }
+            Triangles = CountTriangles();
             seeThrough.Sort((a, b) => Vector3.DistanceSquared(b.World.Translation, eye).CompareTo(Vector3.DistanceSquared(a.World.Translation, eye)));
             labelList.Clear();
             labelList.AddRange(contents.Labels);
             shadowList.Clear();
             shadowList.AddRange(contents.BlobShadows);
             foreach (var canvas in engine.Ui.CanvasesInDrawOrder()) AddHud(canvas.GameObject, canvas.ScaleFactor);
+        }
+
+        long CountTriangles()
+        {
+            long n = chunks.Sum(c => (long)c.Mesh.UsedIndexCount / 3);
+            n += solids.Sum(s => (long)s.Mesh.TriangleCount) + seeThrough.Sum(s => (long)s.Mesh.TriangleCount);
+            return n + groups.Sum(g => (long)g.Mesh.TriangleCount * g.Worlds.Length);
         }
 
         SceneLight LightOf(Light? sun)
@@ -307,7 +344,7 @@ public static class GamePlayBench
             Raylib.BeginMode3D(view);
             plain.SetScene(light);
             instancedShader.SetScene(light);
-            foreach (var chunk in window.World.Statics.Visible) Draw(window.Gpu.MeshFor(chunk.Mesh), chunk.Material, Matrix4x4.Identity);
+            foreach (var chunk in chunks) Draw(window.Gpu.MeshFor(chunk.Mesh), chunk.Material, Matrix4x4.Identity);
             foreach (var (mesh, m, world) in solids) Draw(mesh, m, world);
             foreach (var (mesh, m, worlds) in groups)
             {
