@@ -37,14 +37,85 @@ public static class CodeWarmer
     }
 
     /// <summary>
-    /// Compiles every method with a body of these assemblies' non-generic types, and the generic code over structs
-    /// that they name (a <c>List&lt;Vector3&gt;</c>'s methods, <c>Enumerable.Min</c> over a struct), which each struct
-    /// needs compiled for itself; returns how many.
+    /// Compiles every method with a body of these assemblies' non-generic types, the generic code over structs that
+    /// they name (a <c>List&lt;Vector3&gt;</c>'s methods, <c>Enumerable.Min</c> over a struct), which each struct
+    /// needs compiled for itself, and the collections' helpers over those structs; returns how many.
     /// </summary>
     public static int Warm(IEnumerable<Assembly> assemblies)
     {
         var all = assemblies.Distinct().ToArray();
-        return Warm(all.SelectMany(TypesOf).ToArray()) + all.Sum(WarmNamedInstantiations);
+        var structs = new HashSet<Type>();
+        int count = Warm(all.SelectMany(TypesOf).ToArray()) + all.Sum(a => WarmNamedInstantiations(a, structs));
+        return count + WarmCollectionHelpers(structs);
+    }
+
+    /// <summary>
+    /// Compiles what the runtime's collections call behind the scenes for each of these structs: the default equality
+    /// comparer a dictionary or a record's equality uses, the default comparer and the sort helpers a sort or a binary
+    /// search uses, and the list view an array of them is read through (as Linq does). Naming <c>Dictionary&lt;Key,
+    /// V&gt;</c> compiles its own methods, but not these, which the first lookup, sort or record comparison would
+    /// compile in the middle of a frame. Returns how many methods.
+    /// </summary>
+    public static int WarmCollectionHelpers(IEnumerable<Type> structs)
+    {
+        int count = 0;
+        foreach (var type in structs)
+        {
+            if (!type.IsValueType || type.ContainsGenericParameters || type.IsByRefLike || type.IsPointer) continue;
+            count += PrepareComparer(typeof(EqualityComparer<>), type);
+            count += PrepareArrayAsList(type);
+            if (!typeof(IComparable<>).MakeGenericType(type).IsAssignableFrom(type)) continue;
+            count += PrepareComparer(typeof(Comparer<>), type);
+            count += PrepareAll(Helper(genericSortHelper, type));
+            count += PrepareAll(Helper(sortHelper, type));
+        }
+        return count;
+    }
+
+    // The runtime's own helpers, found by name: a runtime without one of them leaves that part unwarmed.
+    static readonly Type? genericSortHelper = typeof(Comparer<>).Assembly.GetType("System.Collections.Generic.GenericArraySortHelper`1");
+    static readonly Type? sortHelper = typeof(Comparer<>).Assembly.GetType("System.Collections.Generic.ArraySortHelper`1");
+
+    static readonly MethodInfo[] arrayAsList = typeof(Comparer<>).Assembly.GetType("System.SZArrayHelper")?.GetMethods(Declared)
+        .Where(m => m.IsGenericMethodDefinition && m.GetGenericArguments().Length == 1).ToArray() ?? [];
+
+    /// <summary>What reads an array of the struct as an <c>IList&lt;T&gt;</c> (its count, items, copy and enumerator).</summary>
+    static int PrepareArrayAsList(Type type)
+    {
+        int count = 0;
+        foreach (var method in arrayAsList)
+        {
+            try { count += Prepare(method.MakeGenericMethod(type)); }
+            catch (ArgumentException) { }
+        }
+        return count;
+    }
+
+    static Type? Helper(Type? open, Type type)
+    {
+        if (open == null) return null;
+        try { return open.MakeGenericType(type); }
+        catch (ArgumentException) { return null; }
+    }
+
+    /// <summary>The comparer class's methods over the struct and those of the comparer its <c>Default</c> hands out.</summary>
+    static int PrepareComparer(Type open, Type type)
+    {
+        var closed = open.MakeGenericType(type);
+        int count = PrepareAll(closed);
+        // Asking for the default builds it (as its first user would): runtime code only, none of the game's.
+        try { return count + (closed.GetProperty("Default")?.GetValue(null) is { } comparer ? PrepareAll(comparer.GetType()) : 0); }
+        catch (TargetInvocationException) { return count; }
+    }
+
+    static int PrepareAll(Type? type)
+    {
+        if (type == null) return 0;
+        int count = 0;
+        foreach (var method in type.GetMethods(Declared))
+            if (!method.IsGenericMethodDefinition) count += Prepare(method);
+        foreach (var ctor in type.GetConstructors(Declared)) count += Prepare(ctor);
+        return count;
     }
 
     /// <summary>
@@ -96,8 +167,11 @@ public static class CodeWarmer
         return null;
     }
 
-    /// <summary>The methods on struct instantiations that the assembly's code calls, read from its metadata.</summary>
-    static int WarmNamedInstantiations(Assembly assembly)
+    /// <summary>
+    /// The methods on struct instantiations that the assembly's code calls, read from its metadata; the structs they
+    /// are over go into <paramref name="structs"/>.
+    /// </summary>
+    static int WarmNamedInstantiations(Assembly assembly, HashSet<Type> structs)
     {
         if (string.IsNullOrEmpty(assembly.Location) || !File.Exists(assembly.Location)) return 0;
         int count = 0;
@@ -105,8 +179,27 @@ public static class CodeWarmer
         var metadata = pe.GetMetadataReader();
         foreach (var (table, index) in new[] { (TableIndex.MethodSpec, 0x2B), (TableIndex.MemberRef, 0x0A) })
             for (int row = 1; row <= metadata.GetTableRowCount(table); row++)
-                if (Resolve(assembly.ManifestModule, (index << 24) | row) is { } method && OverStructs(method)) count += Prepare(method);
+                if (Resolve(assembly.ManifestModule, (index << 24) | row) is { } method && OverStructs(method))
+                {
+                    count += Prepare(method);
+                    AddStructs(method, structs);
+                }
         return count;
+    }
+
+    static void AddStructs(MethodBase method, HashSet<Type> structs)
+    {
+        if (method.IsGenericMethod)
+            foreach (var t in method.GetGenericArguments()) AddStruct(t, structs);
+        if (method.DeclaringType is { IsConstructedGenericType: true } type)
+            foreach (var t in type.GetGenericArguments()) AddStruct(t, structs);
+    }
+
+    /// <summary>A struct and the structs it is made of as a generic (a tuple's parts), which its own equality compares.</summary>
+    static void AddStruct(Type type, HashSet<Type> structs)
+    {
+        if (!type.IsValueType || !structs.Add(type) || !type.IsConstructedGenericType) return;
+        foreach (var t in type.GetGenericArguments()) AddStruct(t, structs);
     }
 
     /// <summary>The method a token names, or null: a field, or code that names its own generic parameters.</summary>

@@ -104,6 +104,51 @@ public class CodeWarmerTests
         Assert.Equal("kicker", first.Name);
     }
 
+    // Twin structs nothing else uses: the collections' helpers over one are warmed, over the other they are not.
+    readonly record struct WarmTally(int Coins, float Seconds) : IComparable<WarmTally>
+    {
+        public int CompareTo(WarmTally other) => Seconds.CompareTo(other.Seconds);
+    }
+
+    readonly record struct ColdTally(int Coins, float Seconds) : IComparable<ColdTally>
+    {
+        public int CompareTo(ColdTally other) => Seconds.CompareTo(other.Seconds);
+    }
+
+    static long UseCollections<T>(T[] items) where T : struct, IComparable<T>
+    {
+        long before = Compiled();
+        var sorted = (T[])items.Clone();
+        Array.Sort(sorted);
+        bool same = EqualityComparer<T>.Default.Equals(sorted[0], items[^1]);
+        _ = EqualityComparer<T>.Default.GetHashCode(sorted[0]);
+        int index = ((IList<T>)sorted).IndexOf(items[0]);
+        long compiled = Compiled() - before;
+        Assert.True(same && index == sorted.Length - 1);
+        return compiled;
+    }
+
+    [Fact]
+    public void The_comparers_and_sort_helpers_over_a_warmed_struct_are_compiled_before_their_first_use()
+    {
+        // More than sixteen, so the sort takes its partitioning path and not only the insertion sort.
+        var warm = Enumerable.Range(0, 40).Select(i => new WarmTally(i, 40 - i)).ToArray();
+        var cold = Enumerable.Range(0, 40).Select(i => new ColdTally(i, 40 - i)).ToArray();
+        // The generic method itself is compiled per struct like any other: only what it reaches is measured.
+        UseCollections(new[] { new WarmTally(0, 0) });
+        UseCollections(new[] { new ColdTally(0, 0) });
+        // The game's own structs are warmed with its types, as both twins are here.
+        CodeWarmer.Warm(new[] { typeof(WarmTally), typeof(ColdTally) });
+
+        int warmed = CodeWarmer.WarmCollectionHelpers(new[] { typeof(WarmTally), typeof(string) });
+        long warmCompiled = UseCollections(warm);
+        long coldCompiled = UseCollections(cold);
+
+        Assert.True(warmed > 20, $"{warmed} methods warmed");
+        // Left to compile: the spans the sort walks and its entry, reached through an interface.
+        Assert.True(coldCompiled - warmCompiled >= 8, $"{warmCompiled} methods compiled for the warmed struct, {coldCompiled} for the cold one");
+    }
+
     [Fact]
     public void Warming_in_the_background_says_when_it_is_done()
     {
