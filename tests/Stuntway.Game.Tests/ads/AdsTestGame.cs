@@ -18,7 +18,8 @@ public sealed class AdsTestGame : IDisposable
     public const string Scene = "ads";
     public const string SecondScene = "ads-again";
 
-    public static readonly Dictionary<string, object> SampleCache = new()
+    // Read-only: each test copies it to change a setting, so no test can leave a change behind for the next.
+    public static readonly IReadOnlyDictionary<string, object> SampleCache = new Dictionary<string, object>
     {
         [CachedAdSettings.AdmobOn.StoredKey] = 1,
         [CachedAdSettings.AdmobNative.StoredKey] = 1,
