@@ -4,6 +4,7 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Stuntway.Engine.Core;
 
 namespace Stuntway.Engine.Hosting;
@@ -11,8 +12,9 @@ namespace Stuntway.Engine.Hosting;
 /// <summary>
 /// Compiles the methods of the game's own assemblies and its libraries on a background thread while the game starts,
 /// so that what play first runs (the first contact of a wheel, a booster's first push, a level's first load) finds
-/// its code ready instead of compiling it in the middle of a frame. It only compiles: no code of the game runs, so
-/// nothing the game does depends on when it is done. Code compiled ahead of time (ReadyToRun) is taken as it is.
+/// its code ready instead of compiling it in the middle of a frame. It only compiles and binds native calls (beyond a
+/// sort of scratch numbers, no code runs), so nothing the game does depends on when it is done. Code compiled ahead of
+/// time (ReadyToRun) is taken as it is.
 /// </summary>
 public static class CodeWarmer
 {
@@ -37,16 +39,19 @@ public static class CodeWarmer
     }
 
     /// <summary>
-    /// Compiles every method with a body of these assemblies' non-generic types, the generic code over structs that
-    /// they name (a <c>List&lt;Vector3&gt;</c>'s methods, <c>Enumerable.Min</c> over a struct), which each struct
-    /// needs compiled for itself, and the collections' helpers over those structs; returns how many.
+    /// Compiles the generic code over structs that these assemblies name (a <c>List&lt;Vector3&gt;</c>'s methods,
+    /// <c>Enumerable.Min</c> over a struct), which each struct needs compiled for itself, and the collections' helpers
+    /// over those structs, then every method with a body of their non-generic types; returns how many. The generic
+    /// code goes first: it is what a level's first frame meets when the game starts straight into a level, and the
+    /// game's own methods mostly come precompiled in the players' build.
     /// </summary>
     public static int Warm(IEnumerable<Assembly> assemblies)
     {
         var all = assemblies.Distinct().ToArray();
         var structs = new HashSet<Type>();
-        int count = Warm(all.SelectMany(TypesOf).ToArray()) + all.Sum(a => WarmNamedInstantiations(a, structs));
-        return count + WarmCollectionHelpers(structs);
+        int count = all.Sum(a => WarmNamedInstantiations(a, structs));
+        count += WarmCollectionHelpers(structs);
+        return count + Warm(all.SelectMany(TypesOf).ToArray());
     }
 
     /// <summary>
@@ -68,9 +73,26 @@ public static class CodeWarmer
             count += PrepareComparer(typeof(Comparer<>), type);
             count += PrepareAll(Helper(genericSortHelper, type));
             count += PrepareAll(Helper(sortHelper, type));
+            if (type.IsPrimitive) SortScratch(type);
         }
         return count;
     }
+
+    /// <summary>
+    /// Sorts a scratch array of a number type, such as the frame times the overlay and the graphics quality sort: the
+    /// sort's entry is reached through an interface and its handling of NaN is generic, so compiling the helpers
+    /// leaves them to the first sort; a number's comparison runs none of the game's code.
+    /// </summary>
+    static void SortScratch(Type number)
+    {
+        // More than sixteen, so the sort takes its partitioning path and not only the insertion sort.
+        var scratch = Array.CreateInstance(number, 40);
+        try { sortArray.MakeGenericMethod(number).Invoke(null, [scratch]); }
+        catch (Exception e) when (e is ArgumentException or TargetInvocationException or NotSupportedException) { }
+    }
+
+    static readonly MethodInfo sortArray = typeof(Array).GetMethods()
+        .Single(m => m.Name == nameof(Array.Sort) && m.IsGenericMethodDefinition && m.GetGenericArguments().Length == 1 && m.GetParameters().Length == 1);
 
     // The runtime's own helpers, found by name: a runtime without one of them leaves that part unwarmed.
     static readonly Type? genericSortHelper = typeof(Comparer<>).Assembly.GetType("System.Collections.Generic.GenericArraySortHelper`1");
@@ -131,10 +153,29 @@ public static class CodeWarmer
         {
             if (type.ContainsGenericParameters) continue;
             foreach (var method in type.GetMethods(Declared))
-                count += method.IsGenericMethodDefinition ? PrepareForClasses(method, classes) : Prepare(method);
+                count += method.IsGenericMethodDefinition ? PrepareForClasses(method, classes) : IsNativeCall(method) ? Prelink(method) : Prepare(method);
             foreach (var ctor in type.GetConstructors(Declared)) count += Prepare(ctor);
         }
         return count;
+    }
+
+    static bool IsNativeCall(MethodInfo method) => (method.Attributes & MethodAttributes.PinvokeImpl) != 0;
+
+    /// <summary>
+    /// Binds a call into a native library (raylib, SQLite) and builds the stub that passes its arguments, which its
+    /// first call would otherwise compile: a drawing call first used when the graphics quality switches, for one.
+    /// </summary>
+    static int Prelink(MethodInfo method)
+    {
+        try
+        {
+            Marshal.Prelink(method);
+            return 1;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException or MarshalDirectiveException or TypeLoadException)
+        {
+            return 0;
+        }
     }
 
     static int PrepareForClasses(MethodInfo method, Type[] classes)

@@ -1,4 +1,5 @@
 using System.Runtime;
+using System.Runtime.InteropServices;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
 using Xunit;
@@ -147,6 +148,41 @@ public class CodeWarmerTests
         Assert.True(warmed > 20, $"{warmed} methods warmed");
         // Left to compile: the spans the sort walks and its entry, reached through an interface.
         Assert.True(coldCompiled - warmCompiled >= 8, $"{warmCompiled} methods compiled for the warmed struct, {coldCompiled} for the cold one");
+    }
+
+    // Near-twin native calls whose text argument needs a stub to pass it: one is bound ahead, the other at its first
+    // call. Stubs are shared by calls of one signature, so the cold one takes a second argument.
+    static class WarmNative
+    {
+        [DllImport("libc.so.6", EntryPoint = "strlen", CharSet = CharSet.Ansi)]
+        public static extern nint Length(string text);
+    }
+
+    static class ColdNative
+    {
+        [DllImport("libc.so.6", EntryPoint = "strnlen", CharSet = CharSet.Ansi)]
+        public static extern nint Length(string text, nint most);
+    }
+
+    [Fact]
+    public void A_native_call_is_bound_and_its_stub_built_before_its_first_call()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the twins call the C library by its Linux name
+        Compiled();
+
+        int warmed = CodeWarmer.Warm(new[] { typeof(WarmNative) });
+        long before = Compiled();
+        nint warm = WarmNative.Length("kicker");
+        long warmCompiled = Compiled() - before;
+        before = Compiled();
+        nint cold = ColdNative.Length("kicker", 100);
+        long coldCompiled = Compiled() - before;
+
+        Assert.Equal(1, warmed);
+        Assert.Equal(0, warmCompiled);
+        Assert.True(coldCompiled >= 1, $"{coldCompiled} methods compiled");
+        Assert.Equal(6, warm);
+        Assert.Equal(warm, cold);
     }
 
     [Fact]
