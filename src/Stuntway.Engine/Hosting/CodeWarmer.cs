@@ -113,10 +113,10 @@ public static class CodeWarmer
         return count;
     }
 
-    static Type? Helper(Type? open, Type type)
+    static Type? Helper(Type? open, params Type[] arguments)
     {
         if (open == null) return null;
-        try { return open.MakeGenericType(type); }
+        try { return open.MakeGenericType(arguments); }
         catch (ArgumentException) { return null; }
     }
 
@@ -223,8 +223,42 @@ public static class CodeWarmer
                 if (Resolve(assembly.ManifestModule, (index << 24) | row) is { } method && OverStructs(method))
                 {
                     count += Prepare(method);
+                    count += PrepareLinqIterators(method);
                     AddStructs(method, structs);
                 }
+        return count;
+    }
+
+    static readonly Type[] linqIterators = typeof(Enumerable).GetNestedTypes(BindingFlags.NonPublic | BindingFlags.Public)
+        .Concat(new[] { typeof(Enumerable).Assembly.GetType("System.Linq.Lookup`2"), typeof(Enumerable).Assembly.GetType("System.Linq.Grouping`2") }.OfType<Type>())
+        .Where(t => t.IsGenericTypeDefinition).ToArray();
+
+    /// <summary>
+    /// The classes a Linq method over structs hands out (a <c>Select</c> over an array returns an array-select iterator,
+    /// a <c>GroupBy</c> a lookup of groupings), which the call compiles only when it runs. They are found by the
+    /// method's name and given its type arguments: all of them, the first (the element), or a lookup's key first.
+    /// </summary>
+    internal static int PrepareLinqIterators(MethodBase method)
+    {
+        if (method.DeclaringType != typeof(Enumerable) || !method.IsGenericMethod) return 0;
+        var arguments = method.GetGenericArguments();
+        string[] stems = method.Name switch
+        {
+            "OrderBy" or "OrderByDescending" or "ThenBy" or "ThenByDescending" or "Order" or "OrderDescending" => ["Ordered", "EnumerableSorter"],
+            "GroupBy" or "ToLookup" => ["GroupBy", "Lookup", "Grouping"],
+            var name => [name],
+        };
+        int count = 0;
+        foreach (var open in linqIterators)
+        {
+            if (!stems.Any(stem => open.Name.Contains(stem, StringComparison.Ordinal))) continue;
+            int arity = open.GetGenericArguments().Length;
+            bool keyFirst = open.Name.StartsWith("Lookup", StringComparison.Ordinal) || open.Name.StartsWith("Grouping", StringComparison.Ordinal);
+            Type[]? closing = arity == 1 ? [arguments[0]]
+                : arity == 2 && arguments.Length >= 2 && keyFirst ? [arguments[1], arguments[0]]
+                : arity == arguments.Length ? arguments : null;
+            if (closing != null) count += PrepareAll(Helper(open, closing));
+        }
         return count;
     }
 

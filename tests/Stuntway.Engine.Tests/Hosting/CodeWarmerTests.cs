@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Runtime;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Stuntway.Engine.Core;
 using Stuntway.Engine.Hosting;
@@ -147,6 +149,45 @@ public class CodeWarmerTests
 
         Assert.True(warmed > 20, $"{warmed} methods warmed");
         // Left to compile: the spans the sort walks and its entry, reached through an interface.
+        Assert.True(coldCompiled - warmCompiled >= 8, $"{warmCompiled} methods compiled for the warmed struct, {coldCompiled} for the cold one");
+    }
+
+    readonly record struct WarmStop(float At, int Lane);
+
+    readonly record struct ColdStop(float At, int Lane);
+
+    static long UseLinq<T>(List<T> stops, Func<T, float> at, Func<T, int> lane)
+    {
+        long before = Compiled();
+        var times = stops.Select(at).ToArray();
+        var lanes = stops.GroupBy(lane).Select(g => g.Key).ToList();
+        var ordered = stops.OrderBy(at).ToList();
+        long compiled = Compiled() - before;
+        Assert.True(times.Length == stops.Count && lanes.Count == 2 && ordered.Count == stops.Count);
+        return compiled;
+    }
+
+    [Fact]
+    public void The_iterators_a_linq_call_over_a_warmed_struct_hands_out_are_compiled_before_it_runs()
+    {
+        var warm = Enumerable.Range(0, 6).Select(i => new WarmStop(6 - i, i % 2)).ToList();
+        var cold = Enumerable.Range(0, 6).Select(i => new ColdStop(6 - i, i % 2)).ToList();
+        // The calls themselves, as the game's code names them, are warmed as named instantiations.
+        var calls = new MethodBase[]
+        {
+            ((Func<IEnumerable<WarmStop>, Func<WarmStop, float>, IEnumerable<float>>)Enumerable.Select).Method,
+            ((Func<IEnumerable<WarmStop>, Func<WarmStop, int>, IEnumerable<IGrouping<int, WarmStop>>>)Enumerable.GroupBy).Method,
+            ((Func<IEnumerable<WarmStop>, Func<WarmStop, float>, IOrderedEnumerable<WarmStop>>)Enumerable.OrderBy).Method,
+        };
+        foreach (var call in calls) RuntimeHelpers.PrepareMethod(call.MethodHandle);
+        CodeWarmer.Warm(new[] { typeof(WarmStop), typeof(ColdStop) });
+        CodeWarmer.WarmCollectionHelpers(new[] { typeof(WarmStop), typeof(ColdStop) });
+
+        int warmed = calls.Sum(c => CodeWarmer.PrepareLinqIterators(c));
+        long warmCompiled = UseLinq(warm, s => s.At, s => s.Lane);
+        long coldCompiled = UseLinq(cold, s => s.At, s => s.Lane);
+
+        Assert.True(warmed > 10, $"{warmed} methods warmed");
         Assert.True(coldCompiled - warmCompiled >= 8, $"{warmCompiled} methods compiled for the warmed struct, {coldCompiled} for the cold one");
     }
 
