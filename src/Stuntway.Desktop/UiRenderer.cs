@@ -106,7 +106,7 @@ internal sealed class UiRenderer
                         DrawImage(image, screen, pose);
                         break;
                     case RawImage raw when raw.Texture != null:
-                        Raylib.DrawTexturePro(gpu.TextureFor(raw.Texture), new Rectangle(0, 0, raw.Texture.Width, raw.Texture.Height), screen, Vector2.Zero, 0, RaylibColors.From(Faded(raw.Color, pose.Alpha)));
+                        DrawRaw(raw, screen, pose.Alpha);
                         break;
                     case Text text:
                         texts.Draw(text, screen, pose.Scale, pose.Alpha);
@@ -119,6 +119,19 @@ internal sealed class UiRenderer
     }
 
     static EngineColor Faded(EngineColor c, float alpha) => c.WithAlpha(c.A * alpha);
+
+    /// <summary>
+    /// A texture stretched over the rectangle in its tint. A clear one is skipped: blending it changes no pixel, and
+    /// screen-wide overlays that fade in and out (the boost's dark edges) sit clear most of the time, where their
+    /// blend would still cost a pass over the whole window.
+    /// </summary>
+    void DrawRaw(RawImage raw, Rectangle r, float alpha)
+    {
+        var c = RaylibColors.From(Faded(raw.Color, alpha));
+        if (c.A == 0) return;
+        var t = raw.Texture!;
+        Raylib.DrawTexturePro(gpu.TextureFor(t), new Rectangle(0, 0, t.Width, t.Height), r, Vector2.Zero, 0, c);
+    }
 
     void DrawImage(EngineImage image, Rectangle r, Pose pose)
     {

@@ -41,6 +41,28 @@ public class WidgetDrawingTests
         }
     }
 
+    [WindowTheory]
+    [InlineData(1f, 255)]
+    [InlineData(0.5f, 128)]
+    [InlineData(0.1f, 26)]
+    [InlineData(0.001f, 0)]   // rounds to a clear tint: nothing shows
+    [InlineData(0f, 0)]
+    public void A_screen_wide_raw_image_shows_at_its_tints_opacity(float alpha, int grey)
+    {
+        using var game = new WindowTestGame(_ =>
+        {
+            var white = new Texture2D("white", 4, 4);
+            for (int y = 0; y < 4; y++)
+                for (int x = 0; x < 4; x++) white.SetPixel(x, y, Color.White);
+            white.Apply();
+            UiFactory.RawImage(Black().Transform, "overlay", white).Color = Color.White.WithAlpha(alpha);
+        });
+        game.Step();
+        var shot = game.Shot();
+        foreach (var (x, y) in new[] { (5, 5), (640, 360), (1275, 715) })
+            Assert.True(shot.At(x, y).Near(grey, grey, grey, 3), $"({x}, {y}) should be grey {grey} but is {shot.At(x, y).Show()}");
+    }
+
     [WindowFact]
     public void A_half_filled_bar_covers_half_its_width()
     {
