@@ -4,7 +4,7 @@ using Stuntway.Game.art.cars;
 namespace Stuntway.Game.garage;
 
 /// <summary>
-/// One car of the garage: its name, its price in coins, its body, the four values its spec bars show (0 to 100:
+/// One car of the garage: its name, its price in coins, its body, the four values its stat bars show (0 to 100:
 /// speed, handling, nitro, brake; <see cref="CarTuning"/> turns them into how it drives), its tyre colour and how
 /// its livery is painted.
 /// </summary>

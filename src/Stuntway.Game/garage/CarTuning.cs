@@ -3,7 +3,7 @@ using Stuntway.Engine.Vehicles;
 namespace Stuntway.Game.garage;
 
 /// <summary>
-/// How a car's four spec values drive it, so the garage's bars tell the truth. Each value, from 0 to 100, sets its
+/// How a car's four stat values drive it, so the garage's bars tell the truth. Each value, from 0 to 100, sets its
 /// group of the kit's tuning on top of the body's build: speed the top speed and the pull, handling the tyres' grip
 /// and the steering, nitro the push and the length of the reserve, brake the brakes. A car of 50 in speed, 55 in
 /// handling and 40 in nitro pulls, corners and boosts as the kit's base car does. The brakes stay within what the

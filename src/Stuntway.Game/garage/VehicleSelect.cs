@@ -19,7 +19,7 @@ namespace Stuntway.Game.garage;
 /// and buy button, an owned one its select button or, for the car the player drives, the selected mark. Buying takes
 /// the price from the wallet (the ownership and the coins land together), selecting stores the car level play
 /// drives, and continuing stores the car on show and moves on to the level selection after a short wait with the
-/// loading panel. Browsing moves the spec bars from where the last finished move left them to the new car's values.
+/// loading panel. Browsing moves the stat bars from where the last finished move left them to the new car's values.
 /// "CarID" follows the browsing; "CarSelect" changes only by the select button.
 /// </summary>
 public sealed class VehicleSelect : Behaviour

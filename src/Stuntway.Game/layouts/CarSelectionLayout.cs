@@ -18,7 +18,7 @@ namespace Stuntway.Game.layouts;
 
 /// <summary>
 /// The garage: the car on show turning on its stand in a dark studio; its name and place in the line-up at the top,
-/// the arrows at the screen's sides, the spec bars at the bottom left, the price, lock and buy, select or selected in
+/// the arrows at the screen's sides, the stat bars at the bottom left, the price, lock and buy, select or selected in
 /// the middle below the car, and the way on at the bottom right. The wallet sits at the top right and the way back at
 /// the top left, both below the banners' corners. The loading panel covers everything while the level selection opens.
 /// </summary>

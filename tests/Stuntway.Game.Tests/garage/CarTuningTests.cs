@@ -7,7 +7,7 @@ using Xunit;
 namespace Stuntway.Game.Tests.garage;
 
 /// <summary>
-/// The garage's spec bars tell the truth: on the same body, a car with more of a value drives better in just that
+/// The garage's stat bars tell the truth: on the same body, a car with more of a value drives better in just that
 /// way, measured on a flat road.
 /// </summary>
 public sealed class CarTuningTests
