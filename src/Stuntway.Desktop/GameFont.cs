@@ -32,7 +32,7 @@ internal sealed class GameFont : IDisposable
         Font = font;
         this.owned = owned;
         Source = source;
-        Body = GlyphSet.FromFont(font, source, SpacingPerSize);
+        Body = GlyphSet.FromFont(font, source, SpacingPerSize, BodyOutlineShare, withRings: true);
         Display = Body;
     }
 
@@ -69,7 +69,7 @@ internal sealed class GameFont : IDisposable
         {
             if (!File.Exists(path) || LoadTrueType(path) is not { } font) continue;
             monoFont = font;
-            return GlyphSet.FromFont(font, path, 0f);
+            return GlyphSet.FromFont(font, path, 0f, BodyOutlineShare, withRings: false);
         }
         return Body;
     }
@@ -87,6 +87,9 @@ internal sealed class GameFont : IDisposable
 
     const float SpacingPerSize = 0.01f;
 
+    /// <summary>An outline's radius as a share of the text's size: the display face's heavy letters take a bolder ring.</summary>
+    const float BodyOutlineShare = 1f / 18f, DisplayOutlineShare = 1f / 16f;
+
     /// <summary>Letter spacing in pixels at a font size, as a fraction of the size.</summary>
     public static float Spacing(float size) => size * SpacingPerSize;
 
@@ -94,7 +97,7 @@ internal sealed class GameFont : IDisposable
     public static GameFont Load(DebugLog log, VectorFace? display, IEnumerable<string>? candidates = null)
     {
         var font = LoadBody(log, candidates);
-        if (display != null) font.Display = GlyphSet.FromAtlas(FaceAtlas.Build(display, DisplayLineHeight, Codepoints()));
+        if (display != null) font.Display = GlyphSet.FromAtlas(FaceAtlas.Build(display, DisplayLineHeight, Codepoints()), DisplayOutlineShare);
         return font;
     }
 
@@ -123,6 +126,7 @@ internal sealed class GameFont : IDisposable
     public void Dispose()
     {
         if (HasDisplayFace) Display.Dispose();
+        Body.Dispose();
         if (monoFont is { } m) Raylib.UnloadFont(m);
         if (owned) Raylib.UnloadFont(Font);
     }

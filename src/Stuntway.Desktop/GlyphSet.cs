@@ -68,8 +68,20 @@ internal sealed class GlyphSet : IDisposable
         return count == 0 ? 0 : width + (count - 1) * SpacingPerSize * size;
     }
 
-    /// <summary>The letters of a TrueType font raylib has loaded; the font keeps its texture.</summary>
-    public static unsafe GlyphSet FromFont(Font font, string name, float spacingPerSize)
+    /// <summary>
+    /// The same letters grown by the outline ring, in the same texture, so an outlined text binds one texture for
+    /// both passes; null when the face was loaded without rings.
+    /// </summary>
+    public GlyphSet? Outline { get; private set; }
+
+    /// <summary>The outline ring's radius as a share of a text's size.</summary>
+    public float OutlineShare { get; private set; }
+
+    /// <summary>
+    /// The letters of a TrueType font raylib has loaded. Without a ring the font keeps its texture; with one the
+    /// set draws from its own copy of the font's pixels with the grown letters below them.
+    /// </summary>
+    public static unsafe GlyphSet FromFont(Font font, string name, float spacingPerSize, float outlineShare, bool withRings)
     {
         var letters = new Dictionary<int, Letter>();
         for (int i = 0; i < font.GlyphCount; i++)
@@ -78,18 +90,70 @@ internal sealed class GlyphSet : IDisposable
             var rec = font.Recs[i];
             letters[glyph.Value] = new Letter(rec, glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width);
         }
-        return new GlyphSet(name, font.Texture, ownsTexture: false, font.BaseSize, spacingPerSize, letters);
+        if (!withRings) return new GlyphSet(name, font.Texture, ownsTexture: false, font.BaseSize, spacingPerSize, letters) { OutlineShare = outlineShare };
+        var coverage = CoverageOf(font.Texture);
+        return WithRings(name, coverage, font.Texture.Width, font.Texture.Height, font.BaseSize, spacingPerSize, letters, outlineShare);
     }
 
-    /// <summary>A face drawn in code, rasterised into its atlas: uploaded white with the coverage as alpha, with mipmaps.</summary>
-    public static unsafe GlyphSet FromAtlas(FaceAtlas atlas)
+    /// <summary>A face drawn in code, rasterised into its atlas, with its letters' rings below them.</summary>
+    public static GlyphSet FromAtlas(FaceAtlas atlas, float outlineShare)
     {
-        var pixels = new byte[atlas.Width * atlas.Height * 2];
-        for (int i = 0; i < atlas.Coverage.Length; i++)
+        var letters = new Dictionary<int, Letter>();
+        foreach (var (c, l) in atlas.Letters)
+            letters[c] = new Letter(new Rectangle(l.X, l.Y, l.Width, l.Height), l.OffsetX, l.OffsetY, l.Advance);
+        return WithRings(atlas.Name, atlas.Coverage, atlas.Width, atlas.Height, atlas.LineHeight, 0f, letters, outlineShare);
+    }
+
+    static GlyphSet WithRings(string name, byte[] coverage, int width, int height, float lineHeight, float spacing, Dictionary<int, Letter> letters, float outlineShare)
+    {
+        var grown = GlyphOutline.Build(coverage, width, height, letters.Values.Select(l => BoxOf(l.Source)), lineHeight * outlineShare);
+        var texture = Upload(grown);
+        var rings = new Dictionary<int, Letter>();
+        foreach (var (c, l) in letters)
         {
-            pixels[2 * i] = 255;
-            pixels[2 * i + 1] = atlas.Coverage[i];
+            if (!grown.Cells.TryGetValue(BoxOf(l.Source), out var cell))
+            {
+                rings[c] = l;
+                continue;
+            }
+            rings[c] = new Letter(new Rectangle(cell.X, cell.Y, cell.Width, cell.Height), l.OffsetX - grown.Pad, l.OffsetY - grown.Pad, l.Advance);
         }
+        var set = new GlyphSet(name, texture, ownsTexture: true, lineHeight, spacing, letters) { OutlineShare = outlineShare };
+        set.Outline = new GlyphSet(name + " rings", texture, ownsTexture: false, lineHeight, spacing, rings) { OutlineShare = outlineShare };
+        return set;
+    }
+
+    static GlyphOutline.Box BoxOf(Rectangle r) => new((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+
+    /// <summary>The alpha of a texture's pixels, read back once from the GPU.</summary>
+    static unsafe byte[] CoverageOf(Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            var alpha = new byte[image.Width * image.Height];
+            for (int i = 0; i < alpha.Length; i++) alpha[i] = rgba[4 * i + 3];
+            return alpha;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The grown atlas uploaded white with the coverage as alpha, with its own smaller copies.</summary>
+    static unsafe Texture2D Upload(GlyphOutline.Grown grown)
+    {
+        var pixels = new byte[grown.Levels.Sum(l => l.Length) * 2];
+        int at = 0;
+        foreach (var level in grown.Levels)
+            foreach (byte a in level)
+            {
+                pixels[at++] = 255;
+                pixels[at++] = a;
+            }
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         Texture2D texture;
         try
@@ -97,9 +161,9 @@ internal sealed class GlyphSet : IDisposable
             var image = new Raylib_cs.Image
             {
                 Data = (void*)handle.AddrOfPinnedObject(),
-                Width = atlas.Width,
-                Height = atlas.Height,
-                Mipmaps = 1,
+                Width = grown.Width,
+                Height = grown.Height,
+                Mipmaps = grown.Levels.Count,
                 Format = PixelFormat.UncompressedGrayAlpha,
             };
             texture = Raylib.LoadTextureFromImage(image);
@@ -108,14 +172,9 @@ internal sealed class GlyphSet : IDisposable
         {
             handle.Free();
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-
-        var letters = new Dictionary<int, Letter>();
-        foreach (var (c, l) in atlas.Letters)
-            letters[c] = new Letter(new Rectangle(l.X, l.Y, l.Width, l.Height), l.OffsetX, l.OffsetY, l.Advance);
-        return new GlyphSet(atlas.Name, texture, ownsTexture: true, atlas.LineHeight, 0f, letters);
+        return texture;
     }
 
     public void Dispose()

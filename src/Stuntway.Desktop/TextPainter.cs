@@ -70,20 +70,36 @@ internal sealed class TextPainter
                     DrawLine(glyphs, line, at + new Vector2(0.6f, 1f) * (depth * s / ExtrusionSteps), size, shadow, shadow);
             }
             if (text.Shadow && !text.Extruded) DrawLine(glyphs, line, at + new Vector2(1f, 1.4f) * MathF.Max(1f, size / 22f), size, shadow, shadow);
-            if (text.Outline || text.Extruded)
-            {
-                float o = MathF.Max(1f, size / (display ? 16f : 18f));
-                foreach (var d in around) DrawLine(glyphs, line, at + d * o, size, text.Outline ? outline : shadow, text.Outline ? outline : shadow);
-            }
+            if (text.Outline || text.Extruded) DrawRing(glyphs, line, at, size, text.Outline ? outline : shadow);
             DrawLine(glyphs, line, at, size, top, foot);
             y += lineHeight;
         }
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Sixteen directions round a circle: an even outline even where it is thick.</summary>
-    static readonly Vector2[] around = Enumerable.Range(0, 16)
-        .Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 16), MathF.Sin(i * MathF.Tau / 16))).ToArray();
+    /// <summary>
+    /// The ring round a line's letters in <paramref name="color"/>: one pass of the face's grown letters, which hold
+    /// what sixteen copies of the letters round a circle cover. Below a pixel's ring (tiny text) the grown letters
+    /// would be too thick, so the copies are drawn there, one pixel out.
+    /// </summary>
+    internal static void DrawRing(GlyphSet glyphs, string line, Vector2 at, float size, EngineColor color)
+    {
+        if (glyphs.Outline is { } rings && size * glyphs.OutlineShare >= 1f)
+        {
+            // The grown letters already hold the copies' own opacity: a ring drawn in a colour as opaque as one copy
+            // is drawn fully opaque, a fainter one in proportion.
+            var ring = color.WithAlpha(MathF.Min(1f, color.A / GlyphOutline.CopyOpacity));
+            DrawLine(rings, line, at, size, ring, ring);
+        }
+        else DrawCopies(glyphs, line, at, size, color);
+    }
+
+    /// <summary>The ring as sixteen copies of the line round a circle of its radius, at least a pixel.</summary>
+    internal static void DrawCopies(GlyphSet glyphs, string line, Vector2 at, float size, EngineColor color)
+    {
+        float o = MathF.Max(1f, size * glyphs.OutlineShare);
+        foreach (var d in GlyphOutline.Around) DrawLine(glyphs, line, at + d * o, size, color, color);
+    }
 
     Laid Layout(Text text, GlyphSet glyphs, float size, float width)
     {
@@ -99,7 +115,7 @@ internal sealed class TextPainter
     }
 
     /// <summary>One line's letters as textured quads, shaded from <paramref name="top"/> at the line's top to <paramref name="foot"/> at its baseline.</summary>
-    static void DrawLine(GlyphSet glyphs, string line, Vector2 at, float size, EngineColor top, EngineColor foot)
+    internal static void DrawLine(GlyphSet glyphs, string line, Vector2 at, float size, EngineColor top, EngineColor foot)
     {
         float scale = size / glyphs.LineHeight;
         float spacing = glyphs.SpacingPerSize * size;

@@ -200,6 +200,46 @@ public class WidgetDrawingTests
         return (Middle(top) - Middle(foot)) / (foot - top);
     }
 
+    [WindowTheory]
+    [InlineData(TextFace.Display, 19f)]   // a gauge's caption: its letters drawn from a far smaller copy of the face
+    [InlineData(TextFace.Display, 40f)]
+    [InlineData(TextFace.Display, 66f)]   // the speed
+    [InlineData(TextFace.Display, 200f)]  // larger than the face's own letters
+    [InlineData(TextFace.Body, 46f)]
+    public void An_outline_darkens_round_the_letters_as_sixteen_dark_copies_of_them_do(TextFace face, float size)
+    {
+        string word = size > 100 ? "R4" : "NITRO 4%";
+        using var game = new WindowTestGame(_ => { }, displayFace: Stuntway.Game.art.type.StuntLettering.Face);
+        var glyphs = game.Window.Font.For(face);
+        var dark = new Color(0, 0, 0, GlyphOutline.CopyOpacity);
+        int height = (int)(size * 1.3f) + 10;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(128, 128, 128, 255));
+        var copied = new Vector2(20, 10);
+        var outlined = new Vector2(20, 20 + height);
+        TextPainter.DrawCopies(glyphs, word, copied, size, dark);
+        TextPainter.DrawLine(glyphs, word, copied, size, Color.White, Color.White);
+        TextPainter.DrawRing(glyphs, word, outlined, size, dark);
+        TextPainter.DrawLine(glyphs, word, outlined, size, Color.White, Color.White);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var pixels = ScreenPixels.FromScreen();
+        Raylib_cs.Raylib.EndDrawing();
+        // How much darker than the background the ring makes each box, pixel by pixel and in all.
+        int width = 1240;
+        long copies = 0, ring = 0, apart = 0;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                int a = Math.Max(0, 128 - pixels.At(20 + x, 10 + y).R), b = Math.Max(0, 128 - pixels.At(20 + x, 20 + height + y).R);
+                copies += a;
+                ring += b;
+                apart += Math.Abs(a - b);
+            }
+        Assert.True(copies > 1000, $"the copies darken their box by only {copies}");
+        Assert.InRange(ring, copies * 0.95, copies * 1.05);
+        Assert.True(apart < copies * 0.12, $"the ring darkens other pixels than the copies do: {apart} apart of {copies}");
+    }
+
     [WindowFact]
     public void An_off_switch_is_plainly_not_an_on_one()
     {

@@ -70,9 +70,13 @@ internal sealed class ScreenPixels
     public int Width { get; }
     public int Height { get; }
 
-    public static unsafe ScreenPixels Load(string path)
+    public static ScreenPixels Load(string path) => Read(Raylib.LoadImage(path), path);
+
+    /// <summary>What is drawn so far in the frame being drawn.</summary>
+    public static ScreenPixels FromScreen() => Read(Raylib.LoadImageFromScreen(), "the screen");
+
+    static unsafe ScreenPixels Read(Image image, string path)
     {
-        var image = Raylib.LoadImage(path);
         try
         {
             var colors = Raylib.LoadImageColors(image);
