@@ -3,7 +3,8 @@ namespace Stuntway.Desktop;
 /// <summary>
 /// The GLSL of the world: one vertex shader (each object's matrix, or a matrix per copy for instanced draws) and
 /// one fragment shader (sun, sky and ground ambient, texture, vertex colours, fog into the sky, optional sun
-/// shadows). Variants are compiled apart instead of branching, since software GL pays for a branch not taken.
+/// shadows). Without the sun's shadows the light is worked out at the corners, with them per pixel, where the shade
+/// falls. Variants are compiled apart instead of branching, since software GL pays for a branch not taken.
 /// </summary>
 internal static class WorldShaderSource
 {
@@ -32,14 +33,19 @@ internal static class WorldShaderSource
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         uniform float worldMapped;
-        #ifdef SHADOWED
-        uniform mat4 lightSpace;
-        out vec4 fragLightSpace;
-        #endif
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float ambientGroundShare;
+        uniform float unlit;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef SHADOWED
+        uniform mat4 lightSpace;
+        out vec4 fragLightSpace;
         out vec3 fragNormal;
+        #endif
 
         // World-mapped surfaces take the two world axes of the plane they face most: floors as a map seen from above
         // with -z at the top, walls upright as seen from outside.
@@ -55,20 +61,32 @@ internal static class WorldShaderSource
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            vec3 normal = normalize(mat3(instanceTransform) * vertexNormal);
             // For instanced draws raylib's mvp holds only the view and projection.
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragPosition = world.xyz;
-            vec2 uv = worldMapped > 0.5 ? worldUv(world.xyz, fragNormal) : vertexTexCoord;
+            vec2 uv = worldMapped > 0.5 ? worldUv(world.xyz, normal) : vertexTexCoord;
             fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
+            fragPosition = world.xyz;
         #ifdef SHADOWED
+            fragNormal = normal;
             fragLightSpace = lightSpace * world;
+        #else
+            // Without the sun's shade the light is a direction and a gradient over the normal: worked out at the
+            // corners and blended across each face, it looks as it would per pixel on the world's flat and smooth
+            // surfaces, and software GL does the sums for three corners instead of every pixel. The fog stays per
+            // pixel: a floor that runs from under the camera into the haze may be one face.
+            if (unlit < 0.5)
+            {
+                float direct = max(dot(normal, -lightDirection), 0.0);
+                vec3 ambient = ambientColor * mix(ambientGroundShare, 1.0, normal.y * 0.5 + 0.5);
+                fragColor.rgb *= ambient + lightColor * direct;
+            }
         #endif
         }
         """;
@@ -78,17 +96,18 @@ internal static class WorldShaderSource
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        #ifdef SHADOWED
+        in vec3 fragNormal;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform float ambientGroundShare;
-        uniform vec3 viewPosition;
-        uniform vec2 fogRange;
         uniform float unlit;
-        #ifdef SHADOWED
         in vec4 fragLightSpace;
         // raylib binds a material's second map to texture1: the shadow map rides there.
         uniform sampler2D texture1;
@@ -110,23 +129,22 @@ internal static class WorldShaderSource
             return mix(1.0, lit * 0.25, edge);
         }
         #endif
-        out vec4 finalColor;
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 rgb = base.rgb;
+        #ifdef SHADOWED
             if (unlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
                 float direct = max(dot(n, -lightDirection), 0.0);
-        #ifdef SHADOWED
                 if (direct > 0.0) direct *= sunShare(n);
-        #endif
                 // Light from the sky above, less from the ground below: undersides read darker.
                 vec3 ambient = ambientColor * mix(ambientGroundShare, 1.0, n.y * 0.5 + 0.5);
                 rgb = base.rgb * (ambient + lightColor * direct);
             }
+        #endif
             if (fogRange.y > fogRange.x)
             {
                 vec3 toFragment = fragPosition - viewPosition;
