@@ -177,7 +177,7 @@ internal sealed class UiRenderer
             Raylib.DrawTexturePro(t, src, dst, Vector2.Zero, 0, c);
         }
         else if (image.Roundness > 0)
-            Raylib.DrawRectangleRounded(dst, Math.Clamp(image.Roundness * 2f, 0f, 1f), 8, c);
+            RoundedShape.Fill(dst, Math.Clamp(image.Roundness * 2f, 0f, 1f), c);
         else
             Raylib.DrawRectangleRec(dst, c);
     }

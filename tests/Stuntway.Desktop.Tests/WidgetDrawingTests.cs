@@ -240,6 +240,38 @@ public class WidgetDrawingTests
         Assert.True(apart < copies * 0.12, $"the ring darkens other pixels than the copies do: {apart} apart of {copies}");
     }
 
+    [WindowTheory]
+    [InlineData(10.3f, 20.6f, 230f, 230f, 1f)]    // the speedometer's dial
+    [InlineData(300.5f, 40.25f, 11f, 11f, 1f)]    // a lamp of its ring
+    [InlineData(400.7f, 30.1f, 220f, 64f, 1f)]    // the coins' pill
+    [InlineData(700f, 50f, 300.4f, 120.8f, 0.3f)] // a button's rounded corners
+    [InlineData(1100.2f, 20f, 64f, 200f, 0.6f)]   // upright
+    public void A_rounded_shape_covers_the_pixels_raylibs_own_covers(float x, float y, float w, float h, float roundness)
+    {
+        using var game = new WindowTestGame(_ => { });
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // Half-clear white: a pixel drawn twice by overlapping triangles would show brighter.
+        var white = new Raylib_cs.Color(255, 255, 255, 128);
+        Raylib_cs.Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(x, y, w, h), roundness, RoundedShape.Segments, white);
+        RoundedShape.Fill(new Raylib_cs.Rectangle(x, y + 300, w, h), roundness, white);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var pixels = ScreenPixels.FromScreen();
+        Raylib_cs.Raylib.EndDrawing();
+        int differ = 0, lit = 0;
+        for (int j = (int)y - 2; j < y + h + 2; j++)
+            for (int i = (int)x - 2; i < x + w + 2; i++)
+            {
+                var theirs = pixels.At(i, j).R;
+                var ours = pixels.At(i, j + 300).R;
+                if (theirs > 0) lit++;
+                if (Math.Abs(theirs - ours) > 2) differ++;
+                Assert.True(ours <= 130, $"({i}, {j}) is blended more than once: {ours}");
+            }
+        Assert.True(lit > w * h * 0.7, $"raylib's shape lit only {lit} pixels");
+        Assert.True(differ <= 2, $"{differ} pixels differ from raylib's own shape");
+    }
+
     [WindowFact]
     public void An_off_switch_is_plainly_not_an_on_one()
     {
