@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Stuntway.Engine.Rendering;
 
@@ -19,6 +20,8 @@ internal sealed class StaticBatches
     readonly GpuResources gpu;
     List<MergedMesh> merged = new();
     readonly List<MergedMesh> visible = new();
+    MergedMesh[] order = Array.Empty<MergedMesh>();
+    float[] distances = Array.Empty<float>();
     int signature;
     int count = -1;
     float chunkSize = DefaultChunkSize;
@@ -42,12 +45,32 @@ internal sealed class StaticBatches
         }
     }
 
-    /// <summary>Keeps the merged meshes the view can see; with <paramref name="enabled"/> false, all of them.</summary>
+    /// <summary>
+    /// Keeps the merged meshes the view can see (with <paramref name="enabled"/> false, all of them), nearest first:
+    /// software GL skips shading what the depth test already hides, so the road and the props in front are drawn
+    /// before the ground and the far track they cover.
+    /// </summary>
     public void Cull(in ViewVolume view, bool enabled)
     {
         visible.Clear();
         foreach (var m in merged)
             if (!enabled || view.Sees(m.Mesh.Bounds)) visible.Add(m);
+        int n = visible.Count;
+        if (order.Length < n)
+        {
+            order = new MergedMesh[merged.Count];
+            distances = new float[merged.Count];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            order[i] = visible[i];
+            distances[i] = Vector3.DistanceSquared(visible[i].Mesh.Bounds.Center, view.Eye);
+        }
+        Array.Sort(distances, order, 0, n);
+        visible.Clear();
+        for (int i = 0; i < n; i++) visible.Add(order[i]);
+        // The scratch holds no chunk past its frame: a rebake releases them.
+        Array.Clear(order, 0, n);
     }
 
     /// <summary>How many bakes ran: a steady scene bakes once.</summary>

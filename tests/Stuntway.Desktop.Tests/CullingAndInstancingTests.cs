@@ -59,6 +59,27 @@ public class CullingAndInstancingTests
     }
 
     [WindowFact]
+    public void Static_chunks_in_view_are_drawn_nearest_first_so_the_depth_test_spares_what_they_hide()
+    {
+        var far = new Material("far", Color.Red) { Unlit = true };
+        var middle = new Material("middle", Color.Blue) { Unlit = true };
+        var near = new Material("near", Color.Green) { Unlit = true };
+        using var game = new WindowTestGame(scene =>
+        {
+            Stage(scene);
+            // Made far to near, in three chunks straight ahead: each wall covers the one behind it.
+            Box("farWall", new Vector3(0, 0, -250), 60f, far, isStatic: true);
+            Box("middleWall", new Vector3(0, 0, -130), 40f, middle, isStatic: true);
+            Box("nearWall", new Vector3(0, 0, -20), 8f, near, isStatic: true);
+        });
+        game.Step(2);
+        var shot = game.Shot();
+        var order = game.Window.World.Statics.Visible.Select(c => c.Material.Name).ToArray();
+        Assert.Equal(new[] { "near", "middle", "far" }, order);
+        Assert.True(shot.At(640, 360).Near(0, 255, 0), $"the near wall shows in front: {shot.At(640, 360).Show()}");
+    }
+
+    [WindowFact]
     public void Four_hundred_moving_copies_of_one_look_draw_in_one_call_and_every_copy_shows()
     {
         var shared = new Material("coin", new Color(1f, 0.8f, 0.1f)) { Unlit = true };
