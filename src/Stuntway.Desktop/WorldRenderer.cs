@@ -33,6 +33,9 @@ internal sealed class WorldRenderer : IDisposable
     Raylib_cs.Material material;
     Raylib_cs.Material instancedMaterial;
     readonly Shader raylibShader;
+    // Weakly: the scene that was drawn last must not outlive its load.
+    readonly WeakReference<object> drawnScene = new(new object());
+    bool culling;
 
     public WorldRenderer(GpuResources gpu, GameFont font)
     {
@@ -92,7 +95,13 @@ internal sealed class WorldRenderer : IDisposable
         Statics.Update(contents.Renderers, unmerged);
         var view = ToRaylib(camera, out var eye);
         var volume = ViewOf(camera, settings);
-        Statics.Cull(volume, Features.Culling);
+        // A new scene's first frame draws all of it, seen or not: the GL driver compiles its code for each new kind of
+        // surface when one is first drawn (tens of milliseconds under software GL) and meshes go to the GPU on their
+        // first draw, so a camera cut later in the level would stall on both. The frame that loads pays instead.
+        var scene = engine.Scenes.Active;
+        culling = Features.Culling && drawnScene.TryGetTarget(out var last) && ReferenceEquals(scene, last);
+        if (!culling) drawnScene.SetTarget(scene);
+        Statics.Cull(volume, culling);
         CollectMoving(volume, eye);
         var light = SceneLightOf(settings, eye);
 
@@ -180,7 +189,7 @@ internal sealed class WorldRenderer : IDisposable
     /// <summary>Whether the sphere around the mesh's bounds, placed in the world, reaches into the view.</summary>
     bool Seen(in ViewVolume volume, EngineMesh mesh, Matrix4x4 world)
     {
-        if (!Features.Culling) return true;
+        if (!culling) return true;
         var b = mesh.Bounds;
         var centre = Vector3.Transform(b.Center, world);
         float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),

@@ -44,7 +44,10 @@ public class CullingAndInstancingTests
             for (int i = 0; i < 20; i++) Box($"behind{i}", new Vector3(i - 10, 0, 200), 0.8f, green, isStatic: true);
             for (int i = 0; i < 20; i++) Box($"pastFog{i}", new Vector3(i - 10, 0, -500), 3f, green, isStatic: true);
         });
-        game.Step(2);
+        // The scene's first frame draws all of it, so what a later camera cut shows is on the GPU and compiled for.
+        game.Step();
+        Assert.Equal(3, game.Window.World.DrawCalls);
+        game.Step();
         var culled = game.Shot();
         Assert.Equal(3, game.Window.World.Statics.Merged.Count);
         Assert.Single(game.Window.World.Statics.Visible);
