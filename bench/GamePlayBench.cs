@@ -134,6 +134,9 @@ public static class GamePlayBench
         }
         double perFrame = Rounds * FramesPerRound;
         double updateMean = update / perFrame, drawMean = draw / perFrame;
+        // The level's own figures, before the retry: a new scene's first frame draws all of it.
+        int drawCalls = window.World.DrawCalls;
+        long triangles = window.World.TrianglesDrawn, mostInRounds = mostTriangles;
         double reload = Reload(engine, OurFrame);
         var ours = FrameTimes.MedianAndP99(ourTimes);
         var bareSummary = FrameTimes.MedianAndP99(bareTimes);
@@ -147,12 +150,12 @@ public static class GamePlayBench
         Program.Figure("uncull_raylib_frame_median", uncullSummary.Median, "ms");
         Program.Figure("uncull_raylib_frame_p99", uncullSummary.P99, "ms");
         Program.Figure("gameplay_to_uncull_median_ratio", ours.Median / uncullSummary.Median, "x");
-        Program.Figure("gameplay_draw_calls", window.World.DrawCalls, "calls");
+        Program.Figure("gameplay_draw_calls", drawCalls, "calls");
         Program.Figure("bare_raylib_draw_calls", bare.DrawCalls, "calls");
         Program.Figure("uncull_raylib_draw_calls", uncull.DrawCalls, "calls");
         Program.Figure("uncull_raylib_triangles_drawn", uncull.Triangles, "triangles");
-        Program.Figure("gameplay_triangles_drawn", window.World.TrianglesDrawn, "triangles");
-        Program.Figure("gameplay_triangles_drawn_most", mostTriangles, "triangles");
+        Program.Figure("gameplay_triangles_drawn", triangles, "triangles");
+        Program.Figure("gameplay_triangles_drawn_most", mostInRounds, "triangles");
         Program.Figure("gameplay_load_to_first_frame", firstFrame / 1000.0, "s");
         Program.Figure("gameplay_load_frames", framesToFirst, "frames");
         Program.Figure("gameplay_load_building", building / 1000.0, "s");
