@@ -64,8 +64,8 @@ internal static class GlyphOutline
         var cells = Place(boxes, pad, width, height, out int grownWidth, out int grownHeight);
         var top = new byte[grownWidth * grownHeight];
         for (int row = 0; row < height; row++) Array.Copy(coverage, row * width, top, row * grownWidth, width);
-        var grown = new Grown(grownWidth, grownHeight, new List<byte[]> { top }, cells, pad);
-        var levels = (List<byte[]>)grown.Levels;
+        var levels = new List<byte[]> { top };
+        var grown = new Grown(grownWidth, grownHeight, levels, cells, pad);
         for (int level = 0; level < grown.LevelCount; level++)
         {
             if (level > 0) levels.Add(Half(levels[level - 1], grown.LevelWidth(level - 1), grown.LevelHeight(level - 1)));

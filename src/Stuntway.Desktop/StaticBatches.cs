@@ -20,8 +20,7 @@ internal sealed class StaticBatches
     readonly GpuResources gpu;
     List<MergedMesh> merged = new();
     readonly List<MergedMesh> visible = new();
-    MergedMesh[] order = Array.Empty<MergedMesh>();
-    float[] distances = Array.Empty<float>();
+    readonly NearestFirst nearestFirst = new();
     int signature;
     int count = -1;
     float chunkSize = DefaultChunkSize;
@@ -55,22 +54,17 @@ internal sealed class StaticBatches
         visible.Clear();
         foreach (var m in merged)
             if (!enabled || view.Sees(m.Mesh.Bounds)) visible.Add(m);
-        int n = visible.Count;
-        if (order.Length < n)
-        {
-            order = new MergedMesh[merged.Count];
-            distances = new float[merged.Count];
-        }
-        for (int i = 0; i < n; i++)
-        {
-            order[i] = visible[i];
-            distances[i] = Vector3.DistanceSquared(visible[i].Mesh.Bounds.Center, view.Eye);
-        }
-        Array.Sort(distances, order, 0, n);
-        visible.Clear();
-        for (int i = 0; i < n; i++) visible.Add(order[i]);
-        // The scratch holds no chunk past its frame: a rebake releases them.
-        Array.Clear(order, 0, n);
+        nearestFirst.Eye = view.Eye;
+        visible.Sort(nearestFirst);
+    }
+
+    /// <summary>Chunks by the distance of their middles from the eye; one instance kept, so sorting allocates nothing.</summary>
+    sealed class NearestFirst : IComparer<MergedMesh>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MergedMesh? a, MergedMesh? b) =>
+            Vector3.DistanceSquared(a!.Mesh.Bounds.Center, Eye).CompareTo(Vector3.DistanceSquared(b!.Mesh.Bounds.Center, Eye));
     }
 
     /// <summary>How many bakes ran: a steady scene bakes once.</summary>

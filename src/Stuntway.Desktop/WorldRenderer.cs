@@ -34,7 +34,8 @@ internal sealed class WorldRenderer : IDisposable
     Raylib_cs.Material instancedMaterial;
     readonly Shader raylibShader;
     // Weakly: the scene that was drawn last must not outlive its load.
-    readonly WeakReference<object> drawnScene = new(new object());
+    readonly WeakReference<Stuntway.Engine.Scenes.Scene> drawnScene = new(null!);
+    // Whether this frame leaves out what the camera cannot see: never on a new scene's first frame.
     bool culling;
 
     public WorldRenderer(GpuResources gpu, GameFont font)
